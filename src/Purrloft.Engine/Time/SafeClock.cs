@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Purrloft.Engine.Time;
+
+/// <summary>
+/// The tamper-resistant clock: the source clock plus a tester's offset, but never earlier than the
+/// latest reading it has stored. Setting the device clock back therefore freezes this clock at its
+/// mark until real time catches up, across restarts too.
+/// <para>
+/// The mark is stored under <see cref="HighWaterKey"/> as the decimal text of a tick count (local
+/// time, like the readings), on a reading at most once per <see cref="PersistEvery"/> of clock time,
+/// and always on <see cref="Flush"/> (the host calls it on pause, focus loss and quit).
+/// </para>
+/// <para>
+/// The offset comes from the constructor (the host passes <c>--clock-offset</c> parsed with
+/// <see cref="ParseOffset"/>) or else from the setting <see cref="OffsetKey"/> (text such as "6h").
+/// An offset jumps the clock ahead for testing; since the mark is kept, taking the offset away again
+/// leaves the clock standing at the mark until the source reaches it.
+/// </para>
+/// Host wiring: <c>Runtime.SafeClock = new SafeClock(Runtime.DeviceClock, Runtime.Settings, offset, Runtime.Log);</c>
+/// </summary>
+public sealed class SafeClock : IClock
+{
+    public const string HighWaterKey = "__clock_high_water";
+    public const string OffsetKey = "__clock_offset";
+    public static readonly TimeSpan PersistEvery = TimeSpan.FromSeconds(5);
+
+    readonly IClock source;
+    readonly IStoredSettings settings;
+    readonly ILog log;
+    long highWater;     // ticks of the latest reading given out (or loaded)
+    long persisted;     // ticks last stored
+
+    public SafeClock(IClock source, IStoredSettings settings, TimeSpan? offset = null, ILog log = null)
+    {
+        this.source = source ?? throw new ArgumentNullException(nameof(source));
+        this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        this.log = log ?? Runtime.Log;
+        Offset = offset ?? OffsetFromSettings();
+        highWater = persisted = LoadHighWater();
+        if (Offset != TimeSpan.Zero) this.log?.Info($"safe clock: tester offset {Offset}");
+    }
+
+    /// <summary>The simulated offset added to the source clock.</summary>
+    public TimeSpan Offset { get; set; }
+
+    /// <summary>The stored mark: no reading is earlier than this.</summary>
+    public DateTime HighWater => new(highWater, DateTimeKind.Local);
+
+    public DateTime Now
+    {
+        get
+        {
+            long ticks = Math.Clamp(source.Now.Ticks + Offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+            if (ticks > highWater) highWater = ticks;
+            if (highWater - persisted >= PersistEvery.Ticks) Persist();
+            return new DateTime(highWater, DateTimeKind.Local);
+        }
+    }
+
+    /// <summary>Stores the mark now (on pause, focus loss, quit).</summary>
+    public void Flush()
+    {
+        if (highWater != persisted) Persist();
+    }
+
+    void Persist()
+    {
+        try
+        {
+            settings.SetString(HighWaterKey, highWater.ToString(CultureInfo.InvariantCulture));
+            persisted = highWater;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A reading must not fail because the store did; the mark is tried again next time.
+            log?.Error("safe clock: storing the mark failed", e);
+        }
+    }
+
+    long LoadHighWater()
+    {
+        if (!settings.HasKey(HighWaterKey)) return 0;
+        var text = settings.GetString(HighWaterKey, null);
+        if (text != null && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long ticks)
+            && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+            return ticks;
+        settings.KeepAside(HighWaterKey, "the safe clock's mark is not a tick count");
+        return 0;
+    }
+
+    TimeSpan OffsetFromSettings()
+    {
+        var text = settings.GetString(OffsetKey, "");
+        if (string.IsNullOrWhiteSpace(text)) return TimeSpan.Zero;
+        try { return ParseOffset(text); }
+        catch (FormatException e)
+        {
+            log?.Warn($"safe clock: ignoring the setting '{OffsetKey}': {e.Message}");
+            return TimeSpan.Zero;
+        }
+    }
+
+    static readonly Regex OffsetPattern = new(@"^(?<sign>[+-])?(?<parts>(\d+(\.\d+)?[dhms])+)$", RegexOptions.CultureInvariant);
+    static readonly Regex OffsetPart = new(@"(?<n>\d+(\.\d+)?)(?<unit>[dhms])", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Parses a tester's time offset: an optional sign and one or more amounts with a unit
+    /// (d, h, m, s), e.g. "6h", "90m", "2d", "-1h", "1d12h", "1.5h"; "0" is no offset.
+    /// Throws <see cref="FormatException"/> saying what is accepted.
+    /// </summary>
+    public static TimeSpan ParseOffset(string text)
+    {
+        var t = (text ?? "").Trim().ToLowerInvariant();
+        if (t is "0" or "+0" or "-0") return TimeSpan.Zero;
+        var m = OffsetPattern.Match(t);
+        if (!m.Success)
+            throw new FormatException($"bad clock offset '{text}': use an amount and a unit (d, h, m or s), e.g. 6h, 90m, 2d, -1h, 1d12h");
+        double seconds = 0;
+        foreach (Match p in OffsetPart.Matches(m.Groups["parts"].Value))
+        {
+            double n = double.Parse(p.Groups["n"].Value, CultureInfo.InvariantCulture);
+            seconds += n * p.Groups["unit"].Value switch { "d" => 86400, "h" => 3600, "m" => 60, _ => 1 };
+        }
+        if (seconds > TimeSpan.FromDays(100 * 365).TotalSeconds)
+            throw new FormatException($"bad clock offset '{text}': more than a hundred years");
+        var span = TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+        return m.Groups["sign"].Value == "-" ? -span : span;
+    }
+}
