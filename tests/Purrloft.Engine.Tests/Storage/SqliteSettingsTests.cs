@@ -1,0 +1,176 @@
+using Purrloft.Engine.Storage;
+
+namespace Purrloft.Engine.Tests.Storage;
+
+public class SqliteSettingsTests : IDisposable
+{
+    readonly StoreFolder folder = new();
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Values_of_each_kind_survive_reopening()
+    {
+        using (var s = folder.Open())
+        {
+            s.SetInt("love", int.MinValue);
+            s.SetInt("love", 1234567);
+            s.SetFloat("main_music", 0.35f);
+            s.SetFloat("inf", float.PositiveInfinity);
+            s.SetFloat("nan", float.NaN);
+            s.SetString("playerData_1", "{\"name\":\"小明\",\"emoji\":\"🐱\"}");
+            s.SetString("empty", "");
+            s.SetString("null", null);
+        }
+        using var again = folder.Open();
+        Assert.Equal(1234567, again.GetInt("love"));
+        Assert.Equal(0.35f, again.GetFloat("main_music"));
+        Assert.Equal(float.PositiveInfinity, again.GetFloat("inf"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal("{\"name\":\"小明\",\"emoji\":\"🐱\"}", again.GetString("playerData_1"));
+        Assert.Equal("", again.GetString("empty", "d"));
+        Assert.Equal("", again.GetString("null", "d"));
+        Assert.False(folder.Logged("kept aside"));
+    }
+
+    public enum Kind { Int, Float, Text }
+
+    // Reading a key as another kind than it holds gives the default, quietly; so does a missing key.
+    [Theory]
+    [InlineData(Kind.Int, "float")]
+    [InlineData(Kind.Int, "text")]
+    [InlineData(Kind.Int, "missing")]
+    [InlineData(Kind.Float, "int")]
+    [InlineData(Kind.Float, "text")]
+    [InlineData(Kind.Float, "missing")]
+    [InlineData(Kind.Text, "int")]
+    [InlineData(Kind.Text, "float")]
+    [InlineData(Kind.Text, "missing")]
+    public void Reading_another_kind_gives_the_default(Kind read, string key)
+    {
+        using var s = folder.Open();
+        s.SetInt("int", 7);
+        s.SetFloat("float", 2.5f);
+        s.SetString("text", "12");
+        switch (read)
+        {
+            case Kind.Int: Assert.Equal(-1, s.GetInt(key, -1)); break;
+            case Kind.Float: Assert.Equal(-1f, s.GetFloat(key, -1f)); break;
+            default: Assert.Equal("d", s.GetString(key, "d")); break;
+        }
+        Assert.Equal(key != "missing", s.HasKey(key));
+        Assert.False(folder.Logged("kept aside"));
+    }
+
+    [Fact]
+    public void A_key_changes_kind_when_written_as_another()
+    {
+        using var s = folder.Open();
+        s.SetString("k", "text");
+        s.SetInt("k", 3);
+        Assert.Equal(3, s.GetInt("k"));
+        Assert.Equal("d", s.GetString("k", "d"));
+    }
+
+    // Rows damaged on disk: (kind, raw value as SQL). Each must give the default, be copied aside
+    // byte for byte and be logged; the key itself stays.
+    [Theory]
+    [InlineData(Kind.Text, 3, "X'C328FFFE'")]        // not UTF-8
+    [InlineData(Kind.Text, 3, "CAST(X'C328' AS TEXT)")] // a text whose bytes are not UTF-8
+    [InlineData(Kind.Text, 3, "NULL")]
+    [InlineData(Kind.Int, 1, "'twelve'")]
+    [InlineData(Kind.Int, 1, "4294967296")]          // out of the integer range
+    [InlineData(Kind.Int, 1, "1.5")]
+    [InlineData(Kind.Float, 2, "X'00'")]
+    [InlineData(Kind.Float, 2, "'1.5'")]
+    [InlineData(Kind.Int, 9, "5")]                  // a kind this store never writes
+    public void An_unreadable_value_is_kept_aside_and_the_default_used(Kind read, int storedKind, string rawSql)
+    {
+        using (var s = folder.Open()) s.SetInt("victim", 1);
+        folder.Sql($"UPDATE settings SET kind = {storedKind}, value = {rawSql} WHERE key = 'victim'");
+        var rawBefore = folder.Sql("SELECT hex(value) FROM settings WHERE key = 'victim'");
+
+        using var store = folder.Open();
+        switch (read)
+        {
+            case Kind.Int: Assert.Equal(-1, store.GetInt("victim", -1)); break;
+            case Kind.Float: Assert.Equal(-1f, store.GetFloat("victim", -1f)); break;
+            default: Assert.Equal("d", store.GetString("victim", "d")); break;
+        }
+
+        var aside = Assert.Single(store.Keys, k => k.StartsWith("__unreadable/victim/"));
+        Assert.Equal(rawBefore, folder.Sql("SELECT hex(value) FROM settings WHERE key = $k", ("$k", aside)));
+        Assert.Equal((long)storedKind, folder.Sql("SELECT kind FROM settings WHERE key = $k", ("$k", aside)));
+        Assert.True(store.HasKey("victim"));
+        Assert.True(folder.Logged(aside));
+    }
+
+    [Fact]
+    public void The_same_bad_value_is_kept_aside_once_across_restarts_and_a_new_one_again()
+    {
+        using (var s = folder.Open()) s.SetString("victim", "x");
+        folder.Sql("UPDATE settings SET value = X'FF' WHERE key = 'victim'");
+        for (int run = 0; run < 3; run++)
+        {
+            using var s = folder.Open();
+            s.GetString("victim");
+            s.GetString("victim");
+        }
+        folder.Sql("UPDATE settings SET value = X'FE' WHERE key = 'victim'");
+        using var last = folder.Open();
+        last.GetString("victim");
+        Assert.Equal(2, last.Keys.Count(k => k.StartsWith("__unreadable/victim/")));
+    }
+
+    [Fact]
+    public void KeepAside_copies_a_readable_value_under_a_dated_key_and_leaves_the_key()
+    {
+        using var s = folder.Open();
+        Assert.Null(s.KeepAside("nothing", "test"));
+        s.SetString("petData", "[{\"name\":\"cat\"");
+        var aside = s.KeepAside("petData", "not a JSON array");
+        Assert.Matches(@"^__unreadable/petData/\d{8}T\d{9}Z(-\d+)?$", aside);
+        Assert.Equal("[{\"name\":\"cat\"", s.GetString(aside));
+        Assert.Equal("[{\"name\":\"cat\"", s.GetString("petData"));
+        Assert.True(folder.Logged("not a JSON array"));
+    }
+
+    [Fact]
+    public void Delete_and_DeleteAll_keep_the_engines_own_keys()
+    {
+        using var s = folder.Open();
+        s.SetInt("a", 1);
+        s.SetString("b", "2");
+        s.SetString("__clock_high_water", "99");
+        s.SetString("v", "x");
+        var aside = s.KeepAside("v", "test");
+        s.DeleteKey("a");
+        Assert.False(s.HasKey("a"));
+        s.DeleteAll();
+        Assert.Equal(new[] { "__clock_high_water", aside }.Order(), s.Keys.Order());
+    }
+
+    [Fact]
+    public void A_batch_is_one_transaction_and_nested_batches_join_the_outer_one()
+    {
+        using var s = folder.Open();
+        s.SetInt("a", 0);
+        s.SetInt("b", 0);
+        long Outside(string key) => (long)folder.Sql("SELECT value FROM settings WHERE key = $k", ("$k", key));
+
+        using (s.Batch())
+        {
+            s.SetInt("a", 1);
+            using (s.Batch()) s.SetInt("b", 1);
+            // the inner batch has ended, but nothing is visible outside until the outer one does
+            Assert.Equal(0L, Outside("a"));
+            Assert.Equal(0L, Outside("b"));
+            Assert.Equal(1, s.GetInt("b")); // the batch reads its own writes
+        }
+        Assert.Equal(1L, Outside("a"));
+        Assert.Equal(1L, Outside("b"));
+
+        // a write outside a batch is visible (committed) as soon as the call returns
+        s.SetInt("a", 2);
+        Assert.Equal(2L, Outside("a"));
+    }
+}

@@ -1,0 +1,123 @@
+using Purrloft.Engine.Time;
+using Purrloft.Engine.Tests.Storage;
+
+namespace Purrloft.Engine.Tests.Time;
+
+public class SafeClockTests
+{
+    static readonly DateTime Noon = new(2025, 3, 10, 12, 0, 0);
+
+    [Fact]
+    public void Setting_the_device_clock_back_does_not_move_it_back_across_a_restart()
+    {
+        using var folder = new StoreFolder();
+        var device = new ManualClock(Noon);
+        DateTime seen;
+        using (var settings = folder.Open())
+        {
+            var clock = new SafeClock(device, settings, log: folder.Log);
+            device.Advance(TimeSpan.FromHours(3));
+            _ = clock.Now;
+            device.Advance(TimeSpan.FromSeconds(1)); // a reading too soon to be stored by itself
+            seen = clock.Now;
+            clock.Flush(); // quit
+        }
+
+        device.Now = Noon - TimeSpan.FromDays(2); // the player turns the clock back
+        using (var settings = folder.Open())
+        {
+            var clock = new SafeClock(device, settings, log: folder.Log);
+            Assert.Equal(seen, clock.Now);
+            device.Advance(TimeSpan.FromDays(2) + TimeSpan.FromHours(3)); // still short of the mark
+            Assert.Equal(seen, clock.Now);
+            device.Advance(TimeSpan.FromMinutes(10));
+            Assert.Equal(device.Now, clock.Now);
+        }
+    }
+
+    [Fact]
+    public void The_mark_is_stored_on_reads_at_most_every_few_seconds_and_always_on_flush()
+    {
+        var settings = new MemorySettings();
+        var device = new ManualClock(Noon);
+        var clock = new SafeClock(device, settings);
+        _ = clock.Now;
+        int afterFirst = settings.Writes;
+        Assert.Equal(1, afterFirst);
+        for (int i = 0; i < 40; i++) { device.Advance(TimeSpan.FromMilliseconds(100)); _ = clock.Now; }
+        Assert.Equal(1, settings.Writes);
+        device.Advance(SafeClock.PersistEvery);
+        var now = clock.Now;
+        Assert.Equal(2, settings.Writes);
+        Assert.Equal(now.Ticks.ToString(), settings.GetString(SafeClock.HighWaterKey));
+
+        device.Advance(TimeSpan.FromSeconds(1));
+        now = clock.Now;
+        clock.Flush();
+        Assert.Equal(now.Ticks.ToString(), settings.GetString(SafeClock.HighWaterKey));
+        clock.Flush();
+        Assert.Equal(3, settings.Writes); // nothing new to store
+    }
+
+    [Fact]
+    public void An_offset_comes_from_the_setting_unless_given()
+    {
+        var device = new ManualClock(Noon);
+        Assert.Equal(Noon.AddHours(6), new SafeClock(device, new MemorySettings().With(SafeClock.OffsetKey, "6h")).Now);
+        Assert.Equal(Noon.AddMinutes(90), new SafeClock(device, new MemorySettings().With(SafeClock.OffsetKey, "6h"), TimeSpan.FromMinutes(90)).Now);
+        var log = new ConsoleLog { Echo = false };
+        Assert.Equal(Noon, new SafeClock(device, new MemorySettings().With(SafeClock.OffsetKey, "soon"), log: log).Now);
+        Assert.Contains(log.Lines, l => l.Contains("bad clock offset 'soon'"));
+    }
+
+    [Fact]
+    public void A_damaged_mark_is_kept_aside_and_the_source_used()
+    {
+        var settings = new MemorySettings().With(SafeClock.HighWaterKey, "yesterday");
+        var clock = new SafeClock(new ManualClock(Noon), settings, log: new ConsoleLog { Echo = false });
+        Assert.Equal(Noon, clock.Now);
+        Assert.Contains(settings.Keys, k => k.StartsWith("__unreadable/" + SafeClock.HighWaterKey + "/"));
+    }
+
+    [Theory]
+    [InlineData("6h", 6 * 60)]
+    [InlineData("90m", 90)]
+    [InlineData("2d", 2 * 24 * 60)]
+    [InlineData("-1h", -60)]
+    [InlineData("+30m", 30)]
+    [InlineData(" 1d12h ", 36 * 60)]
+    [InlineData("1.5h", 90)]
+    [InlineData("120s", 2)]
+    [InlineData("0", 0)]
+    [InlineData("6H", 6 * 60)]
+    public void Offsets_parse(string text, int minutes)
+    {
+        Assert.Equal(TimeSpan.FromMinutes(minutes), SafeClock.ParseOffset(text));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("6")]
+    [InlineData("h")]
+    [InlineData("6x")]
+    [InlineData("6 h")]
+    [InlineData("--6h")]
+    [InlineData("6h-1m")]
+    [InlineData("1,5h")]
+    [InlineData("99999999d")]
+    public void Bad_offsets_are_refused_with_a_clear_message(string text)
+    {
+        var e = Assert.Throws<FormatException>(() => SafeClock.ParseOffset(text));
+        Assert.Contains("clock offset", e.Message);
+    }
+}
+
+static class SettingsFixture
+{
+    public static MemorySettings With(this MemorySettings s, string key, string value)
+    {
+        s.SetString(key, value);
+        return s;
+    }
+}
