@@ -191,7 +191,9 @@ public sealed class DesktopServices : IDesktopServices
             var candidate = Path.Combine(dir, program);
             try
             {
-                if (File.Exists(candidate) && (File.GetUnixFileMode(candidate) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0)
+                if (!File.Exists(candidate)) continue;
+                if (OperatingSystem.IsWindows()) return candidate;
+                if ((File.GetUnixFileMode(candidate) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0)
                     return candidate;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
