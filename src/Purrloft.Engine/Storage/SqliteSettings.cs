@@ -21,7 +21,7 @@ namespace Purrloft.Engine.Storage;
 /// </para>
 /// <para>
 /// Usage by a host: <c>Runtime.Settings = SqliteSettings.Open(Path.Combine(dataFolder, "settings.db"), log);</c>
-/// and on quit <c>settings.Dispose()</c>. <see cref="Open"/> checks the file: a file that is not a
+/// <c>settings.Flush()</c> on pause and focus loss, and on quit <c>settings.Dispose()</c>. <see cref="Open"/> checks the file: a file that is not a
 /// readable database is renamed aside (<c>settings.db.unreadable-&lt;stamp&gt;</c>) and the newest
 /// readable one of the three rolling backups (<c>settings.db.backup-1</c> newest … <c>-3</c>) is
 /// restored; a healthy file is backed up (rotating the three) as it is opened.
@@ -44,6 +44,9 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     readonly SqliteConnection connection;
     readonly SqliteCommand selectOne, upsert, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw;
     readonly HashSet<string> reportedUnreadable = new();
+    // Texts known to be stored as they are (written or read by this connection): a save that
+    // writes an unchanged catalogue again then costs nothing.
+    readonly Dictionary<string, string> storedTexts = new();
     int batchDepth;
     bool disposed;
 
@@ -298,7 +301,12 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             if (!ReadKind(key, KindText, out string type, out object value)) return defaultValue;
             if (type == "text" && value is byte[] utf8)
             {
-                try { return StrictUtf8.GetString(utf8); }
+                try
+                {
+                    var text = StrictUtf8.GetString(utf8);
+                    storedTexts[key] = text;
+                    return text;
+                }
                 catch (DecoderFallbackException) { Unreadable(key, "a text that is not valid UTF-8"); return defaultValue; }
             }
             Unreadable(key, $"a text stored as {Describe(type, value)}");
@@ -379,11 +387,14 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (kind == KindText && storedTexts.TryGetValue(key, out var stored) && stored == (string)value) return;
+            storedTexts.Remove(key);
             upsert.Parameters[0].Value = key;
             upsert.Parameters[1].Value = kind;
             upsert.Parameters[2].Value = value;
             Run(upsert, "writing '" + key + "'");
             reportedUnreadable.Remove(key);
+            if (kind == KindText) storedTexts[key] = (string)value;
         }
     }
 
@@ -394,6 +405,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         {
             ThrowIfDisposed();
             deleteOne.Parameters[0].Value = key;
+            storedTexts.Remove(key);
             Run(deleteOne, "deleting '" + key + "'");
             reportedUnreadable.Remove(key);
         }
@@ -405,6 +417,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            storedTexts.Clear();
             Run(deleteAll, "deleting all keys");
             reportedUnreadable.Clear();
         }
@@ -495,6 +508,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             catch (SqliteException e)
             {
                 log?.Error("settings: committing a batch failed; its writes are lost", e);
+                storedTexts.Clear();
                 try { rollback.ExecuteNonQuery(); } catch (SqliteException) { }
                 throw;
             }
@@ -510,6 +524,21 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             var o = owner;
             owner = null; // disposing twice ends the batch once
             o?.EndBatch();
+        }
+    }
+
+    /// <summary>
+    /// Writes are already durable when they return; this moves the journal's pages into the
+    /// database file while nothing waits for it (the host calls it on pause and focus loss), so
+    /// that saves during play rarely pay for that themselves.
+    /// </summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (disposed || batchDepth > 0) return;
+            try { Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)"); }
+            catch (SqliteException e) { log?.Warn("settings: checkpoint failed: " + e.Message); }
         }
     }
 

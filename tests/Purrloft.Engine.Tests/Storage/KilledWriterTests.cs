@@ -8,6 +8,7 @@ namespace Purrloft.Engine.Tests.Storage;
 /// A separate process writes rounds of settings and is killed (SIGKILL) in the middle of them;
 /// the store must then open with every key holding the value of one whole round.
 /// </summary>
+[Collection(DiskHeavy.Name)]
 public class KilledWriterTests : IDisposable
 {
     readonly StoreFolder folder = new();

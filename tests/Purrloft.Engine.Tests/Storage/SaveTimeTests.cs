@@ -9,6 +9,7 @@ namespace Purrloft.Engine.Tests.Storage;
 /// batch. The budget is 5 ms at the 99th percentile; the figures are printed for the record
 /// (dotnet test --logger "console;verbosity=detailed").
 /// </summary>
+[Collection(DiskHeavy.Name)]
 public class SaveTimeTests : IDisposable
 {
     readonly StoreFolder folder = new();
@@ -27,30 +28,41 @@ public class SaveTimeTests : IDisposable
         return sb.ToString();
     }
 
+    static readonly string[] Keys = { "playerData_1", "itemData", "petData", "foodData", "cropData", "cookData", "animalData" };
+    static readonly int[] Sizes = { 20_000, 40_000, 8_000, 10_000, 8_000, 8_000, 6_000 };
+
+    /// <summary>Times <paramref name="saves"/> full saves; save n writes version <c>versionOf(n, key)</c> of each text.</summary>
+    (double p50, double p99, double max) Time(Func<int, int, int> versionOf, int saves = 300)
+    {
+        // two versions of each text
+        var texts = new[] { 1, 2 }.Select(v => Keys.Select((_, i) => Catalogue(Sizes[i], i * 10 + v)).ToArray()).ToArray();
+        using var s = folder.Open();
+        var times = new double[saves];
+        for (int n = -20; n < saves; n++)
+        {
+            var watch = Stopwatch.StartNew();
+            using (s.Batch())
+                for (int i = 0; i < Keys.Length; i++) s.SetString(Keys[i], texts[versionOf(n, i)][i]);
+            if (n >= 0) times[n] = watch.Elapsed.TotalMilliseconds;
+        }
+        Assert.Equal(texts[versionOf(saves - 1, 1)][1], s.GetString(Keys[1]));
+        Array.Sort(times);
+        return (times[saves / 2], times[(int)(saves * 0.99)], times[^1]);
+    }
+
     [Fact]
     public void A_full_save_is_well_inside_the_budget()
     {
-        string[] keys = { "playerData_1", "itemData", "petData", "foodData", "cropData", "cookData", "animalData" };
-        int[] sizes = { 20_000, 40_000, 8_000, 10_000, 8_000, 8_000, 6_000 };
-        // two versions of each, so every save really changes the rows
-        var texts = new[] { 1, 2 }.Select(v => keys.Select((_, i) => Catalogue(sizes[i], i * 10 + v)).ToArray()).ToArray();
-
-        using var s = folder.Open();
-        var times = new double[300];
-        for (int n = -20; n < times.Length; n++)
-        {
-            var version = texts[n & 1];
-            var watch = Stopwatch.StartNew();
-            using (s.Batch())
-                for (int i = 0; i < keys.Length; i++) s.SetString(keys[i], version[i]);
-            if (n >= 0) times[n] = watch.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        double p50 = times[times.Length / 2], p99 = times[(int)(times.Length * 0.99)];
-        output.WriteLine($"full save of {texts[0].Sum(t => Encoding.UTF8.GetByteCount(t)) / 1024} KB: p50 {p50:F2} ms, p99 {p99:F2} ms, max {times[^1]:F2} ms");
-        Assert.Equal(texts[1][0], s.GetString(keys[0]));
-        // The median guards against a lost batch or lost statement caching; the 99th percentile
-        // is noisier on a shared machine and is only reported.
-        Assert.True(p50 < 5, $"median full save {p50:F2} ms");
+        int kb = Sizes.Sum() / 1024;
+        // every text changed at every save: the worst case
+        var all = Time((n, _) => n & 1);
+        output.WriteLine($"full save of ~{kb} KB, all changed: p50 {all.p50:F2} ms, p99 {all.p99:F2} ms, max {all.max:F2} ms");
+        // only the player record changed, the catalogues written again unchanged: the usual case
+        var player = Time((n, i) => i == 0 ? n & 1 : 0);
+        output.WriteLine($"full save of ~{kb} KB, player record changed: p50 {player.p50:F2} ms, p99 {player.p99:F2} ms, max {player.max:F2} ms");
+        // The medians guard against a lost batch or lost statement caching; the 99th percentiles
+        // depend on the machine's disk load and are only reported.
+        Assert.True(all.p50 < 5, $"median full save {all.p50:F2} ms");
+        Assert.True(player.p50 < 2, $"median usual save {player.p50:F2} ms");
     }
 }

@@ -173,4 +173,23 @@ public class SqliteSettingsTests : IDisposable
         s.SetInt("a", 2);
         Assert.Equal(2L, Outside("a"));
     }
+
+    [Fact]
+    public void An_unchanged_text_is_written_again_after_it_was_deleted_or_replaced()
+    {
+        using (var s = folder.Open())
+        {
+            s.SetString("b", "same");
+            s.DeleteAll();
+            s.SetString("b", "same");
+            s.SetString("a", "same");
+            s.DeleteKey("a");
+            s.SetString("a", "same");
+            s.SetString("c", "same");
+            s.SetInt("c", 1);
+            s.SetString("c", "same");
+        }
+        using var again = folder.Open();
+        Assert.Equal(new[] { "same", "same", "same" }, new[] { "a", "b", "c" }.Select(k => again.GetString(k, "gone")));
+    }
 }

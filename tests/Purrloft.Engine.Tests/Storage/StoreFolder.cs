@@ -33,3 +33,13 @@ sealed class StoreFolder : IDisposable
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
+
+/// <summary>
+/// Tests that load the disk (the killed writer) or time it (the save time) run one after another,
+/// so that the timing is not of the other test's fsyncs.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class DiskHeavy
+{
+    public const string Name = "settings on disk";
+}
