@@ -31,6 +31,7 @@ public sealed class SafeClock : IClock
     readonly ILog log;
     long highWater;     // ticks of the latest reading given out (or loaded)
     long persisted;     // ticks last stored
+    bool holding;       // the source is behind the mark (logged once per episode)
 
     public SafeClock(IClock source, IStoredSettings settings, TimeSpan? offset = null, ILog log = null)
     {
@@ -53,7 +54,16 @@ public sealed class SafeClock : IClock
         get
         {
             long ticks = Math.Clamp(source.Now.Ticks + Offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
-            if (ticks > highWater) highWater = ticks;
+            if (ticks > highWater)
+            {
+                highWater = ticks;
+                holding = false;
+            }
+            else if (!holding && highWater - ticks > TimeSpan.TicksPerMinute)
+            {
+                holding = true;
+                log?.Warn($"safe clock: the device clock is {TimeSpan.FromTicks(highWater - ticks)} behind the stored mark; holding at {HighWater:yyyy-MM-dd HH:mm:ss}");
+            }
             if (highWater - persisted >= PersistEvery.Ticks) Persist();
             return new DateTime(highWater, DateTimeKind.Local);
         }
