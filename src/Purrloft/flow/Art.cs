@@ -1,0 +1,40 @@
+using Microsoft.Xna.Framework;
+using Purrloft.Engine;
+
+namespace Purrloft.Flow;
+
+/// <summary>Pictures of the start-up screens by sheet and name, with drawn stand-ins when a
+/// picture is not there (missing pictures are skipped quietly).</summary>
+public static class Art
+{
+    public static readonly Color Warm = new(255, 236, 214);
+    public static readonly Color Night = new(52, 58, 92);
+    public static readonly Color Brown = new(120, 80, 60);
+
+    /// <summary>The first sprite found among (sheet, name) pairs.</summary>
+    public static Sprite Find(params (string sheet, string name)[] candidates)
+    {
+        foreach (var (sheet, name) in candidates)
+        {
+            var s = StartGame.LoadSpriteAtlas(sheet, name);
+            if (s != null) return s;
+        }
+        return null;
+    }
+
+    /// <summary>The game's title picture, or its name drawn in large letters.</summary>
+    public static Image TitleImage(GameObject parent, string name, RectangleF rect)
+    {
+        var sprite = Find(("title", "title"), ("loading", "title"), ("title", "title_image"));
+        var img = Ui.Image(parent, name, rect, sprite, sprite == null ? Color.Transparent : Color.White);
+        if (sprite != null) { img.PreserveAspect = true; return img; }
+        var heart = Find(("UI", "heart"), ("UI", "love"));
+        if (heart != null)
+        {
+            var h = Ui.Image(img.GameObject, "heart", Ui.Rect(rect.Width / 2 - 40, 10, 80, 80), heart);
+            h.PreserveAspect = true;
+        }
+        var l = Ui.Label(img.GameObject, "title_text", Ui.Rect(0, 90, rect.Width, 150), "Purrloft", 96, TextAlign.MiddleCenter, Brown);
+        return img;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Microsoft.Xna.Framework;
+using Purrloft.Engine;
+
+namespace Purrloft.Flow;
+
+/// <summary>Builds the "Loading" scene: background (day and night), title, the five-step bar,
+/// the fade, and the manager <see cref="StartGame"/>.</summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    // layout
+    static readonly RectangleF TitleRect = Ui.Rect(367, 110, 600, 330);
+    const float BarX = 417, BarY = 560, BarW = 500, BarH = 34, BarGap = 6;
+
+    public static void Build(Scene scene)
+    {
+        StartupObjects.Ensure();
+        var canvas = Ui.Canvas();
+        var back = Background(canvas, "back", false);
+        var backNight = Background(canvas, "back_night", true);
+        backNight.SetActive(false);
+        var title = Art.TitleImage(canvas, "title_image", TitleRect);
+
+        var bar = Ui.Panel(canvas, "loading_bar", Ui.Rect(BarX - 8, BarY - 8, BarW + 16, BarH + 16), new Color(255, 255, 255, 150));
+        bar.GetComponent<Image>().RaycastTarget = false;
+        var steps = new GameObject[5];
+        float segW = (BarW - 4 * BarGap) / 5f;
+        for (int i = 0; i < 5; i++)
+        {
+            var name = "loading_" + (i + 1);
+            var sprite = Art.Find(("loading", name), ("title", name));
+            var img = Ui.Image(canvas, name, Ui.Rect(BarX + i * (segW + BarGap), BarY, segW, BarH), sprite,
+                sprite == null ? new Color(255, 160, 120) : Color.White);
+            img.GameObject.SetActive(false);
+            steps[i] = img.GameObject;
+        }
+        Ui.Label(canvas, "loading_text", Ui.Rect(417, 610, 500, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Art.Brown);
+
+        PlatformSeam.BuildLoadingExtras(canvas);
+
+        var fade = FadeLayer.Add();
+
+        var manager = GameObject.Create("StartGame").AddComponent<StartGame>();
+        var (shift, petPeriod) = AuthoredTimings();
+        manager.time_period = shift;
+        manager.pet_time_period = petPeriod;
+        manager.scene_fade = fade;
+        manager.loading_1 = steps[0]; manager.loading_2 = steps[1]; manager.loading_3 = steps[2];
+        manager.loading_4 = steps[3]; manager.loading_5 = steps[4];
+        manager.title_image = title.GameObject;
+        manager.back = back;
+        manager.back_night = backNight;
+    }
+
+    static GameObject Background(GameObject canvas, string name, bool night)
+    {
+        var sprite = Art.Find(("loading", name), ("title", name));
+        var img = Ui.Image(canvas, name, Ui.Rect(0, 0, 1334, 750), sprite, sprite == null ? (night ? Art.Night : Art.Warm) : Color.White);
+        return img.GameObject;
+    }
+
+    /// <summary>The shift length and the pet period from assets/data/timings.json (60 and 120
+    /// minutes when it cannot be read).</summary>
+    public static (long shift, long petPeriod) AuthoredTimings()
+    {
+        long shift = 60, pet = 120;
+        try
+        {
+            var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
+            var path = folder == null ? null : Path.Combine(folder, "data", "timings.json");
+            if (path != null && File.Exists(path))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                if (doc.RootElement.TryGetProperty("time_period", out var a) && a.TryGetInt64(out var v) && v > 0) shift = v;
+                if (doc.RootElement.TryGetProperty("pet_time_period", out var b) && b.TryGetInt64(out var w) && w > 0) pet = w;
+            }
+        }
+        catch (Exception ex) { Runtime.Log?.Warn("timings unreadable, using defaults: " + ex.Message); }
+        return (shift, pet);
+    }
+}
+
+/// <summary>The full-screen black picture of the scene fade, on its own canvas above the scene.</summary>
+public static class FadeLayer
+{
+    public static scene_fade Add()
+    {
+        var canvas = Ui.Canvas("FadeCanvas", 1000);
+        var black = Ui.Image(canvas, "black", Ui.Rect(0, 0, 1334, 750), null, Color.Black);
+        var fade = canvas.AddComponent<scene_fade>();
+        fade.black = black;
+        return fade;
+    }
+}

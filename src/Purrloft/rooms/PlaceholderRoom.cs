@@ -1,0 +1,114 @@
+using Microsoft.Xna.Framework;
+using Purrloft.Engine;
+using Purrloft.Flow;
+
+namespace Purrloft.Rooms;
+
+/// <summary>
+/// A plain room scene until the real rooms come: the room's name, the love balance and the two
+/// people (with where they are busy), and buttons to the other owned rooms.
+/// </summary>
+public class PlaceholderRoom : Component
+{
+    public static readonly string[] RoomScenes = { "Livingroom", "Garden", "Bedroom", "Bathroom" };
+
+    /// <summary>Localisation key of each room's name.</summary>
+    public static string NameKey(string room) => room switch
+    {
+        "Livingroom" => "livingroom",
+        "Garden" => "garden",
+        _ => room,
+    };
+
+    static readonly Dictionary<string, Color> Backs = new()
+    {
+        ["Livingroom"] = new Color(250, 226, 196), ["Garden"] = new Color(200, 232, 180),
+        ["Bedroom"] = new Color(222, 212, 240), ["Bathroom"] = new Color(196, 228, 240),
+    };
+
+    public string room;
+    public Label love_label, room_label, b_label, t_label, where_label;
+    public Image b_head, t_head;
+    public scene_fade scene_fade;
+
+    public override void Start() => Refresh();
+
+    public override void Update(FrameTime time)
+    {
+        var p = playerDatabase.Info;
+        if (p != null && love_label != null) love_label.Text = p.loveCount.ToString();
+    }
+
+    public void Refresh()
+    {
+        var p = playerDatabase.Info;
+        if (p == null) return;
+        CharacterLook.Head(b_head, p.b_skin, p.player_b);
+        CharacterLook.Head(t_head, p.t_skin, p.player_t);
+        b_label.Text = p.b_name ?? "";
+        t_label.Text = p.t_name ?? "";
+        t_head.Alpha = p.at_work ? 0.45f : 1f;
+        love_label.Text = p.loveCount.ToString();
+        where_label.Text = p.event_item + " · " + p.event_room +
+            (p.t_event_item is { Length: > 0 } and not "0" ? "  |  " + p.t_event_item + " · " + p.t_event_room : "");
+    }
+
+    public void go_to(string scene)
+    {
+        SceneFlow.LastInteractiveScene = scene;
+        if (scene_fade != null) scene_fade.change_scene_fade(scene);
+        else SceneFlow.Go(scene);
+    }
+
+    static string T(string key) => languageDatabase.getLocalisedText(key);
+
+    public static void Build(Scene scene, string room)
+    {
+        StartupObjects.Ensure();
+        var canvas = Ui.Canvas();
+        Ui.Panel(canvas, "back", Ui.Rect(0, 0, 1334, 750), Backs.GetValueOrDefault(room, Art.Warm)).GetComponent<Image>().RaycastTarget = false;
+        var c = GameObject.Create("room_manager").AddComponent<PlaceholderRoom>();
+        c.room = room;
+        c.room_label = Ui.Label(canvas, "room_name", Ui.Rect(367, 30, 600, 70), T(NameKey(room)), 48, TextAlign.MiddleCenter, Art.Brown);
+
+        var love = Ui.Panel(canvas, "love", Ui.Rect(1064, 30, 240, 70), new Color(255, 255, 255, 200), Drawn.Card);
+        love.GetComponent<Image>().RaycastTarget = false;
+        var heart = Art.Find(("UI", "heart"), ("UI", "love"));
+        Ui.Image(love, "heart", Ui.Rect(12, 11, 48, 48), heart ?? Drawn.Disc, heart == null ? new Color(240, 90, 110) : Color.White);
+        c.love_label = Ui.Label(love, "loveCount", Ui.Rect(70, 0, 160, 70), "0", 36, TextAlign.MiddleLeft, Art.Brown);
+
+        c.b_head = Ui.Image(canvas, "b", Ui.Rect(417, 230, 180, 180), Drawn.Disc);
+        c.t_head = Ui.Image(canvas, "t", Ui.Rect(737, 230, 180, 180), Drawn.Disc);
+        c.b_label = NameLabel(canvas, "b_name", Ui.Rect(377, 420, 260, 50));
+        c.t_label = NameLabel(canvas, "t_name", Ui.Rect(697, 420, 260, 50));
+
+        c.where_label = Ui.Label(canvas, "event", Ui.Rect(317, 480, 700, 40), "", 22, TextAlign.MiddleCenter, new Color(140, 110, 90));
+
+        float x = 367;
+        foreach (var other in StartGame.rooms.Count > 0 ? StartGame.rooms : new List<string> { "Livingroom" })
+        {
+            if (Array.IndexOf(RoomScenes, other) < 0) continue;
+            var target = other;
+            var b = Ui.Button(canvas, "to_" + other, Ui.Rect(x, 640, 140, 64), T(NameKey(other)), () => c.go_to(target), Drawn.Card, 26);
+            b.Interactable = other != room;
+            x += 150;
+        }
+        c.scene_fade = FadeLayer.Add();
+    }
+
+    static Label NameLabel(GameObject canvas, string name, RectangleF rect)
+    {
+        var l = Ui.Label(canvas, name, rect, "", 32, TextAlign.MiddleCenter, Art.Brown);
+        l.BestFit = true; l.MinSize = 18; l.MaxSize = 32;
+        return l;
+    }
+
+    public static void Register()
+    {
+        foreach (var room in RoomScenes)
+        {
+            var r = room;
+            Scenes.Register(r, s => Build(s, r));
+        }
+    }
+}
