@@ -122,7 +122,7 @@ public sealed class ConsoleLog : ILog
 /// The services of the running game, set by the host (desktop or headless) before any scene
 /// opens. The game's records are process-wide, and so are these.
 /// </summary>
-public static class Runtime
+public static partial class Runtime
 {
     public static IStoredSettings Settings;
     /// <summary>The device's local clock.</summary>

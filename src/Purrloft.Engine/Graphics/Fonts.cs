@@ -1,0 +1,98 @@
+using FontStashSharp;
+using StbTrueTypeSharp;
+
+namespace Purrloft.Engine;
+
+/// <summary>
+/// Fonts by name and size (FontStashSharp: glyphs are rasterised on demand, so any text at any size
+/// works). The default font is <c>assets/fonts/NotoSansSC-Regular.ttf</c>. Font files stay loaded for
+/// the whole process (they are immutable).
+/// </summary>
+public static class Fonts
+{
+    public const string Default = "NotoSansSC";
+    sealed class Entry
+    {
+        public FontSystem System;
+        public StbTrueType.stbtt_fontinfo Info;
+        public readonly Dictionary<int, DynamicSpriteFont> Sizes = new();
+    }
+
+    static readonly Dictionary<string, Entry> fonts = new();
+    static readonly HashSet<string> missing = new();
+
+    /// <summary>The default font at <paramref name="size"/> pixels, or null when no font file is present.</summary>
+    public static DynamicSpriteFont Get(float size) => Get(Default, size);
+
+    /// <summary>A registered font at <paramref name="size"/> (rounded to a quarter pixel), or null.</summary>
+    public static DynamicSpriteFont Get(string name, float size)
+    {
+        var e = Find(name ?? Default);
+        if (e == null) return null;
+        int key = Math.Max(1, (int)MathF.Round(size * 4));
+        if (!e.Sizes.TryGetValue(key, out var font))
+        {
+            font = e.System.GetFont(key / 4f);
+            e.Sizes[key] = font;
+        }
+        return font;
+    }
+
+    /// <summary>Registers a TrueType font file under <paramref name="name"/>. Returns false when it cannot be read.</summary>
+    public static bool Register(string name, string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+            system.AddFont(bytes);
+            fonts[name] = new Entry { System = system, Info = StbTrueType.CreateFont(bytes, 0) };
+            missing.Remove(name);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Runtime.Log?.Warn($"font '{name}' not loaded from '{path}': {ex.Message}");
+            return false;
+        }
+    }
+
+    public static bool Has(string name) => Find(name) != null;
+
+    /// <summary>True when the default font (or <paramref name="font"/>) has a glyph for <paramref name="c"/>.</summary>
+    public static bool HasGlyph(char c, string font = null) => HasGlyph((int)c, font);
+
+    public static bool HasGlyph(int codepoint, string font = null)
+    {
+        var e = Find(font ?? Default);
+        return e?.Info != null && StbTrueType.stbtt_FindGlyphIndex(e.Info, codepoint) != 0;
+    }
+
+    static Entry Find(string name)
+    {
+        if (fonts.TryGetValue(name, out var e)) return e;
+        if (missing.Contains(name)) return null;
+        if (name == Default && Runtime.AssetsFolder != null)
+        {
+            var path = Path.Combine(Runtime.AssetsFolder, "fonts", "NotoSansSC-Regular.ttf");
+            if (File.Exists(path) && Register(Default, path)) return fonts[name];
+        }
+        missing.Add(name);
+        return null;
+    }
+
+    /// <summary>Drops the rasterised glyph atlases (their textures belong to the old graphics device).</summary>
+    internal static void ResetAtlases()
+    {
+        foreach (var e in fonts.Values)
+        {
+            e.System.Reset();
+            e.Sizes.Clear();
+        }
+    }
+
+    internal static void Reset()
+    {
+        missing.Clear();
+    }
+}

@@ -1,0 +1,248 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Purrloft.Engine;
+
+/// <summary>What a graphic needs while drawing: the batch and the scale from design units to target pixels.</summary>
+public sealed class DrawContext
+{
+    public SpriteBatch Batch { get; internal set; }
+    /// <summary>Target pixels per design unit.</summary>
+    public float PixelScale { get; internal set; } = 1f;
+    internal Matrix BatchMatrix;
+    internal Vector2 TargetOffset;
+    internal int TargetWidth, TargetHeight;
+    internal bool InBatch;
+    internal RectangleF? Clip;
+    static readonly RasterizerState scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    internal void Begin()
+    {
+        if (Clip is RectangleF c)
+        {
+            var p0 = new Vector2(c.X, c.Y) * PixelScale + TargetOffset;
+            var p1 = new Vector2(c.Right, c.Bottom) * PixelScale + TargetOffset;
+            int x0 = Math.Clamp((int)MathF.Floor(p0.X), 0, TargetWidth), y0 = Math.Clamp((int)MathF.Floor(p0.Y), 0, TargetHeight);
+            int x1 = Math.Clamp((int)MathF.Ceiling(p1.X), 0, TargetWidth), y1 = Math.Clamp((int)MathF.Ceiling(p1.Y), 0, TargetHeight);
+            Batch.GraphicsDevice.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, scissor, null, BatchMatrix);
+        }
+        else Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, BatchMatrix);
+        InBatch = true;
+    }
+
+    internal void End()
+    {
+        if (!InBatch) return;
+        Batch.End();
+        InBatch = false;
+    }
+
+    /// <summary>Draws <paramref name="source"/> of <paramref name="texture"/> over the local rectangle <paramref name="dest"/> transformed by <paramref name="m"/>.</summary>
+    public void DrawQuad(Texture2D texture, Rectangle source, in Affine m, RectangleF dest, Color premultiplied, bool flipX = false, bool flipY = false)
+    {
+        if (texture == null || source.Width <= 0 || source.Height <= 0 || dest.Width == 0 || dest.Height == 0) return;
+        var pos = m.Apply(new Vector2(dest.X, dest.Y));
+        var s = m.Scale;
+        var scale = new Vector2(s.X * dest.Width / source.Width, s.Y * dest.Height / source.Height);
+        var fx = SpriteEffects.None;
+        if (flipX) fx |= SpriteEffects.FlipHorizontally;
+        if (flipY) fx |= SpriteEffects.FlipVertically;
+        // A negative determinant means a mirrored transform: draw mirrored horizontally around the same box.
+        if (m.A * m.D - m.B * m.C < 0)
+        {
+            pos = m.Apply(new Vector2(dest.Right, dest.Y));
+            fx ^= SpriteEffects.FlipHorizontally;
+            Batch.Draw(texture, pos, source, premultiplied, MathF.Atan2(-m.B, -m.A), Vector2.Zero, scale, fx, 0);
+            return;
+        }
+        Batch.Draw(texture, pos, source, premultiplied, m.B == 0 && m.A > 0 ? 0 : m.Angle, Vector2.Zero, scale, fx, 0);
+    }
+
+    /// <summary>A filled rectangle in local space.</summary>
+    public void FillRect(in Affine m, RectangleF dest, Color premultiplied)
+    {
+        var w = Graphics.White;
+        if (w != null) DrawQuad(w, new Rectangle(0, 0, 1, 1), m, dest, premultiplied);
+    }
+}
+
+/// <summary>
+/// Draws the scene: the world (through <see cref="Camera.Main"/>) sorted by draw order, then each
+/// canvas in design units. Drawing allocates nothing per frame.
+/// </summary>
+public static class Renderer
+{
+    struct Entry
+    {
+        public Component Item;
+        public Affine World;
+        public float Alpha;
+        public int Clip;
+    }
+
+    static Entry[] entries = new Entry[1024];
+    static long[] keys = new long[1024];
+    static int[] order = new int[1024];
+    static int count, seq;
+    static readonly List<RectangleF> clips = new();
+    static readonly DrawContext ctx = new();
+
+    /// <summary>Number of graphics drawn by the last frame.</summary>
+    public static int LastDrawCount { get; private set; }
+
+    /// <summary>
+    /// Draws one frame into the current render target. <paramref name="pixelScale"/> and
+    /// <paramref name="offset"/> map design units to target pixels (letterboxing).
+    /// </summary>
+    public static void Draw(SpriteBatch batch, float pixelScale, Vector2 offset, int targetWidth, int targetHeight, bool clear = true)
+    {
+        var gd = batch.GraphicsDevice;
+        if (clear)
+        {
+            gd.Clear(Color.Black);
+            // the design screen area gets the camera's background
+        }
+        ctx.Batch = batch;
+        ctx.PixelScale = pixelScale;
+        ctx.TargetOffset = offset;
+        ctx.TargetWidth = targetWidth;
+        ctx.TargetHeight = targetHeight;
+        ctx.BatchMatrix = Matrix.CreateScale(pixelScale, pixelScale, 1) * Matrix.CreateTranslation(offset.X, offset.Y, 0);
+        ctx.Clip = null;
+        int drawn = 0;
+
+        // background of the design screen
+        ctx.Begin();
+        if (clear) ctx.FillRect(Affine.Identity, new RectangleF(0, 0, Screen.DesignWidth, Screen.DesignHeight), Camera.Main.Background);
+
+        // world
+        Collect(world: true, null);
+        drawn += Flush();
+
+        // canvases
+        var list = UiSystem.Canvases();
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collect(world: false, list[i].GameObject);
+            drawn += Flush();
+        }
+        ctx.End();
+        LastDrawCount = drawn;
+    }
+
+    static void Collect(bool world, GameObject canvas)
+    {
+        count = 0;
+        seq = 0;
+        clips.Clear();
+        if (world)
+        {
+            var view = Camera.Main.View;
+            var roots = World.roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var r = roots[i];
+                if (!r.activeSelf || r.destroyed) continue;
+                var t = r.Transform;
+                Visit(r, view * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation), t.Alpha, t.Order, -1, true);
+            }
+        }
+        else
+        {
+            var t = canvas.Transform;
+            Visit(canvas, Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation), t.WorldAlpha, t.Order, -1, false);
+        }
+    }
+
+    static void Visit(GameObject go, Affine m, float alpha, int orderSum, int clip, bool world)
+    {
+        if (world && UiSystem.IsCanvasRoot(go)) return;
+        seq++;
+        if (alpha <= 0.001f) return;
+        var comps = go.components;
+        bool clipsChildren = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.destroyed) continue;
+            if (c is Graphic g)
+            {
+                Add(c, m, alpha, DrawKeys.Make(orderSum + g.SortOffset, seq), clip);
+            }
+            else if (c is ParticleEmitter pe)
+            {
+                Add(c, m, alpha, DrawKeys.Make(orderSum + pe.Order, seq), clip);
+            }
+            else if (c is ScrollList) clipsChildren = true;
+        }
+        int childClip = clip;
+        if (clipsChildren)
+        {
+            var box = m.Bounds(go.Transform.LocalRect);
+            if (clip >= 0) box = box.Intersect(clips[clip]);
+            clips.Add(box);
+            childClip = clips.Count - 1;
+        }
+        var children = go.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var ch = children[i];
+            if (!ch.activeSelf || ch.destroyed) continue;
+            var t = ch.Transform;
+            Visit(ch, m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation), alpha * t.Alpha, orderSum + t.Order, childClip, world);
+        }
+    }
+
+    static void Add(Component c, in Affine m, float alpha, long key, int clip)
+    {
+        if (count == entries.Length)
+        {
+            Array.Resize(ref entries, count * 2);
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        entries[count] = new Entry { Item = c, World = m, Alpha = alpha, Clip = clip };
+        keys[count] = key;
+        order[count] = count;
+        count++;
+    }
+
+    static int Flush()
+    {
+        if (count == 0) return 0;
+        Array.Sort(keys, order, 0, count);
+        int currentClip = -1;
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref entries[order[i]];
+            if (e.Clip != currentClip)
+            {
+                ctx.End();
+                ctx.Clip = e.Clip >= 0 ? clips[e.Clip] : null;
+                ctx.Begin();
+                currentClip = e.Clip;
+            }
+            try
+            {
+                if (e.Item is Graphic g) g.Draw(ctx, e.World, e.Alpha);
+                else if (e.Item is ParticleEmitter p) p.Draw(ctx, e.World, e.Alpha);
+            }
+            catch (Exception ex) when (!SafeCall.Rethrow)
+            {
+                SafeCall.Report(e.Item, "Draw", ex);
+                e.Item.Enabled = false;
+            }
+            e.Item = null;
+        }
+        if (currentClip != -1)
+        {
+            ctx.End();
+            ctx.Clip = null;
+            ctx.Begin();
+        }
+        int n = count;
+        count = 0;
+        return n;
+    }
+}

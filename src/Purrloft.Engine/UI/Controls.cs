@@ -1,0 +1,505 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+
+namespace Purrloft.Engine;
+
+/// <summary>
+/// A button: a press and release over it runs <see cref="OnClick"/> (in order) when
+/// <see cref="Interactable"/>. The image on the same object darkens while pressed and greys out when
+/// not interactable.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public List<Action> OnClick = new();
+    public Color PressedTint = new(200, 200, 200, 255);
+    public Color DisabledTint = new(160, 160, 160, 200);
+
+    /// <summary>Runs the click actions (as a tap would, but also when not interactable).</summary>
+    public void Click()
+    {
+        int n = OnClick.Count;
+        for (int i = 0; i < n && i < OnClick.Count; i++)
+        {
+            var a = OnClick[i];
+            if (a == null) continue;
+            if (SafeCall.Rethrow) a();
+            else
+            {
+                try { a(); }
+                catch (Exception ex) { SafeCall.Report(this, "button action", ex); }
+            }
+        }
+    }
+
+    /// <summary>Replaces the click actions with one.</summary>
+    public void SetAction(Action action)
+    {
+        OnClick.Clear();
+        if (action != null) OnClick.Add(action);
+    }
+
+    internal override void PointerUp(Vector2 p, bool over)
+    {
+        bool was = pressed;
+        base.PointerUp(p, over);
+        UpdateTint();
+        if (was && over && Interactable) Click();
+    }
+
+    internal override void PointerDown(Vector2 p)
+    {
+        base.PointerDown(p);
+        UpdateTint();
+    }
+
+    internal override void CancelPress()
+    {
+        base.CancelPress();
+        UpdateTint();
+    }
+
+    public override void Update(FrameTime time) => UpdateTint();
+
+    void UpdateTint()
+    {
+        var g = GameObject?.GetComponent<Graphic>();
+        if (g == null) return;
+        g.stateTint = !Interactable ? DisabledTint : pressed ? PressedTint : Color.White;
+    }
+
+    protected internal override Component CloneForCopy()
+    {
+        var b = (Button)base.CloneForCopy();
+        b.pressed = false;
+        return b;
+    }
+}
+
+/// <summary>Makes the toggles that point to it exclusive: turning one on turns the others off.</summary>
+public sealed class ToggleGroup : Component
+{
+    public bool AllowSwitchOff;
+    internal readonly List<Toggle> members = new();
+
+    public Toggle ActiveToggle
+    {
+        get
+        {
+            for (int i = 0; i < members.Count; i++) if (members[i].IsOn && !members[i].IsDestroyed) return members[i];
+            return null;
+        }
+    }
+
+    internal void TurnedOn(Toggle t)
+    {
+        for (int i = 0; i < members.Count; i++)
+            if (members[i] != t && members[i].IsOn) members[i].IsOn = false;
+    }
+}
+
+/// <summary>An on/off switch. The child named "Checkmark" (if any) shows while on.</summary>
+public sealed class Toggle : Selectable
+{
+    bool isOn;
+    ToggleGroup group;
+    public List<Action<bool>> OnValueChanged = new();
+
+    public ToggleGroup Group
+    {
+        get => group;
+        set
+        {
+            group?.members.Remove(this);
+            group = value;
+            if (group != null && !group.members.Contains(this)) group.members.Add(this);
+        }
+    }
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (isOn == value) return;
+            isOn = value;
+            if (value) group?.TurnedOn(this);
+            ShowCheck();
+            for (int i = 0; i < OnValueChanged.Count; i++) OnValueChanged[i]?.Invoke(value);
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        isOn = value;
+        if (value) group?.TurnedOn(this);
+        ShowCheck();
+    }
+
+    public override void Awake()
+    {
+        if (group != null && !group.members.Contains(this)) group.members.Add(this);
+        ShowCheck();
+    }
+
+    public override void OnDestroy() => group?.members.Remove(this);
+
+    internal override void PointerUp(Vector2 p, bool over)
+    {
+        bool was = pressed;
+        base.PointerUp(p, over);
+        if (!was || !over || !Interactable) return;
+        if (isOn && group != null && !group.AllowSwitchOff) return;
+        IsOn = !isOn;
+    }
+
+    void ShowCheck()
+    {
+        var check = GameObject?.Find("Checkmark");
+        check?.SetActive(isOn);
+    }
+}
+
+/// <summary>
+/// A horizontal slider between <see cref="Min"/> and <see cref="Max"/>. Press or drag along it to set the
+/// value. Children "Fill" (an image, fill amount follows the value) and "Handle" are updated if present.
+/// </summary>
+public sealed class Slider : Selectable
+{
+    float value;
+    public float Min = 0f;
+    public float Max = 1f;
+    public bool WholeNumbers;
+    public List<Action<float>> OnValueChanged = new();
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            float v = Clamp(value);
+            if (v == this.value) return;
+            this.value = v;
+            UpdateVisuals();
+            for (int i = 0; i < OnValueChanged.Count; i++) OnValueChanged[i]?.Invoke(v);
+        }
+    }
+
+    public float NormalizedValue
+    {
+        get => Max == Min ? 0 : (value - Min) / (Max - Min);
+        set => Value = Min + (Max - Min) * Math.Clamp(value, 0f, 1f);
+    }
+
+    public void SetValueWithoutNotify(float v)
+    {
+        value = Clamp(v);
+        UpdateVisuals();
+    }
+
+    float Clamp(float v)
+    {
+        float lo = Math.Min(Min, Max), hi = Math.Max(Min, Max);
+        v = Math.Clamp(v, lo, hi);
+        return WholeNumbers ? MathF.Round(v) : v;
+    }
+
+    public override void Awake() => UpdateVisuals();
+
+    internal override void PointerDown(Vector2 p)
+    {
+        base.PointerDown(p);
+        if (Interactable) SetFromPointer(p);
+    }
+
+    internal override void PointerDrag(Vector2 p, Vector2 delta)
+    {
+        if (pressed && Interactable) SetFromPointer(p);
+    }
+
+    void SetFromPointer(Vector2 p)
+    {
+        var local = Transform.InverseTransformPoint(p);
+        var r = Transform.LocalRect;
+        if (r.Width <= 0) return;
+        NormalizedValue = (local.X - r.X) / r.Width;
+    }
+
+    void UpdateVisuals()
+    {
+        if (GameObject == null) return;
+        float t = NormalizedValue;
+        var fill = GameObject.Find("Fill")?.GetComponent<Image>();
+        if (fill != null) fill.FillAmount = t;
+        var handle = GameObject.Find("Handle");
+        if (handle != null)
+        {
+            var r = Transform.LocalRect;
+            handle.Transform.LocalPosition = new Vector2(r.X + r.Width * t, r.Center.Y);
+        }
+    }
+}
+
+/// <summary>
+/// A scrolling viewport: its child <see cref="Content"/> moves under drags and the mouse wheel and is
+/// clipped to the viewport's rectangle. The content's rectangle is its <see cref="Transform.Size"/>
+/// (call <see cref="FitContent"/> after adding items to size it to its children).
+/// </summary>
+public sealed class ScrollList : Selectable
+{
+    public GameObject Content;
+    public bool Vertical = true;
+    /// <summary>Design pixels per wheel notch.</summary>
+    public float WheelStep = 60f;
+    float offset;
+    float velocity;
+    bool dragging;
+
+    /// <summary>How far the content is scrolled from its start (design pixels, 0 = top / left).</summary>
+    public float Offset
+    {
+        get => offset;
+        set { offset = Math.Clamp(value, 0, MaxOffset); Place(); }
+    }
+
+    public float MaxOffset
+    {
+        get
+        {
+            if (Content == null) return 0;
+            var view = Transform.Size;
+            var size = Content.Transform.Size;
+            return Math.Max(0, Vertical ? size.Y - view.Y : size.X - view.X);
+        }
+    }
+
+    /// <summary>0 at the start, 1 at the end.</summary>
+    public float NormalizedPosition
+    {
+        get => MaxOffset <= 0 ? 0 : offset / MaxOffset;
+        set => Offset = value * MaxOffset;
+    }
+
+    /// <summary>Sizes the content to hold its active children (their rectangles from the content's top-left).</summary>
+    public void FitContent(float padding = 0)
+    {
+        if (Content == null) return;
+        var ct = Content.Transform;
+        var origin = new Vector2(-ct.Pivot.X * ct.Size.X, -ct.Pivot.Y * ct.Size.Y);
+        float w = Transform.Size.X, h = Transform.Size.Y;
+        float extentX = 0, extentY = 0;
+        foreach (var child in Content.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            var t = child.Transform;
+            var r = t.LocalRect;
+            extentX = Math.Max(extentX, t.LocalPosition.X + r.Right - origin.X);
+            extentY = Math.Max(extentY, t.LocalPosition.Y + r.Bottom - origin.Y);
+        }
+        var old = ct.Size;
+        ct.Size = Vertical ? new Vector2(w, Math.Max(h, extentY + padding)) : new Vector2(Math.Max(w, extentX + padding), h);
+        // keep the children where they are relative to the content's top-left
+        var shift = new Vector2(-ct.Pivot.X * ct.Size.X, -ct.Pivot.Y * ct.Size.Y) - origin;
+        if (shift != Vector2.Zero)
+            foreach (var child in Content.Children) child.Transform.LocalPosition += shift;
+        Offset = offset;
+    }
+
+    public override void Awake() => Place();
+
+    internal override void PointerDown(Vector2 p)
+    {
+        base.PointerDown(p);
+        dragging = true;
+        velocity = 0;
+    }
+
+    internal override void PointerDrag(Vector2 p, Vector2 delta)
+    {
+        if (!dragging || !Interactable) return;
+        float d = Vertical ? delta.Y : delta.X;
+        offset = Math.Clamp(offset - d, 0, MaxOffset);
+        float dt = Math.Max(1e-3f, World.Time.Delta);
+        velocity = -d / dt;
+        Place();
+    }
+
+    internal override void PointerUp(Vector2 p, bool over)
+    {
+        base.PointerUp(p, over);
+        dragging = false;
+    }
+
+    internal override void CancelPress()
+    {
+        base.CancelPress();
+        dragging = false;
+    }
+
+    internal override void WheelScroll(float notches)
+    {
+        if (!Interactable) return;
+        velocity = 0;
+        Offset = offset - notches * WheelStep;
+    }
+
+    public override void Update(FrameTime time)
+    {
+        if (!dragging && velocity != 0)
+        {
+            offset = Math.Clamp(offset + velocity * time.Delta, 0, MaxOffset);
+            velocity *= MathF.Pow(0.05f, time.Delta);
+            if (Math.Abs(velocity) < 5f || offset <= 0 || offset >= MaxOffset) velocity = 0;
+        }
+        Place();
+    }
+
+    void Place()
+    {
+        if (Content == null || GameObject == null) return;
+        var ct = Content.Transform;
+        var view = Transform.LocalRect;
+        var topLeft = new Vector2(view.X, view.Y) - (Vertical ? new Vector2(0, offset) : new Vector2(offset, 0));
+        ct.LocalPosition = topLeft + ct.Pivot * ct.Size;
+    }
+}
+
+/// <summary>
+/// A one-line text box. A tap focuses it; typed text (the window's text input, so IME and Chinese
+/// work) goes in up to <see cref="MaxLength"/> characters (text elements, so a Chinese character or an
+/// emoji counts as one). Enter or a tap elsewhere ends the edit. Child labels "Text" and "Placeholder"
+/// show the text (with a caret while focused) and the placeholder.
+/// </summary>
+public sealed class TextField : Selectable
+{
+    string text = "";
+    /// <summary>Maximum length in text elements; 0 = no limit.</summary>
+    public int MaxLength;
+    public string Placeholder = "";
+    public List<Action<string>> OnValueChanged = new();
+    public List<Action<string>> OnEndEdit = new();
+    public bool IsFocused => Input.Focused == this;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            var v = Limit(value ?? "");
+            if (v == text) return;
+            text = v;
+            Notify();
+        }
+    }
+
+    public void SetTextWithoutNotify(string value) => text = Limit(value ?? "");
+
+    /// <summary>Number of characters (text elements) in the text.</summary>
+    public int Length => new StringInfo(text).LengthInTextElements;
+
+    public void Focus()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        if (Input.Focused != null && Input.Focused != this) Input.Focused.EndEdit();
+        Input.Focused = this;
+        TextInputHook?.Invoke(true, Transform.WorldRect);
+    }
+
+    /// <summary>Ends editing and runs <see cref="OnEndEdit"/> (when it was focused).</summary>
+    public void EndEdit()
+    {
+        if (Input.Focused != this) return;
+        Input.Focused = null;
+        TextInputHook?.Invoke(false, default);
+        for (int i = 0; i < OnEndEdit.Count; i++) OnEndEdit[i]?.Invoke(text);
+    }
+
+    /// <summary>Host hook: a text field gained (true, with its rectangle) or lost keyboard focus (IME placement).</summary>
+    public static Action<bool, RectangleF> TextInputHook;
+
+    internal override void PointerUp(Vector2 p, bool over)
+    {
+        bool was = pressed;
+        base.PointerUp(p, over);
+        if (was && over) Focus();
+    }
+
+    internal void ReceiveText(string typed)
+    {
+        var current = text;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char c = typed[i];
+            if (c == '\b')
+            {
+                if (current.Length == 0) continue;
+                var info = new StringInfo(current);
+                current = info.LengthInTextElements <= 1 ? "" : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
+            }
+            else if (c == '\r' || c == '\n')
+            {
+                Apply(current);
+                EndEdit();
+                return;
+            }
+            else if (c == 127 || (char.IsControl(c) && c != '\t')) continue;
+            else
+            {
+                int end = i + 1;
+                if (char.IsHighSurrogate(c) && end < typed.Length) end++;
+                var next = current + typed.Substring(i, end - i);
+                i = end - 1;
+                if (MaxLength > 0 && new StringInfo(next).LengthInTextElements > MaxLength) continue;
+                current = next;
+            }
+        }
+        Apply(current);
+    }
+
+    void Apply(string value)
+    {
+        if (value == text) return;
+        text = value;
+        Notify();
+    }
+
+    string Limit(string value)
+    {
+        if (MaxLength <= 0) return value;
+        var info = new StringInfo(value);
+        return info.LengthInTextElements <= MaxLength ? value : info.SubstringByTextElements(0, MaxLength);
+    }
+
+    void Notify()
+    {
+        for (int i = 0; i < OnValueChanged.Count; i++) OnValueChanged[i]?.Invoke(text);
+    }
+
+    string shown;
+    bool caretShown;
+
+    public override void Update(FrameTime time)
+    {
+        var label = GameObject.Find("Text")?.GetComponent<Label>();
+        bool caret = IsFocused && (time.Total % 1.0) < 0.5;
+        if (label != null && (!ReferenceEquals(shown, text) || caret != caretShown))
+        {
+            label.Text = caret ? text + "|" : text;
+            shown = text;
+            caretShown = caret;
+        }
+        var ph = GameObject.Find("Placeholder");
+        if (ph != null)
+        {
+            bool show = text.Length == 0 && !IsFocused;
+            if (ph.ActiveSelf != show) ph.SetActive(show);
+            var pl = ph.GetComponent<Label>();
+            if (pl != null && pl.Text != Placeholder) pl.Text = Placeholder;
+        }
+    }
+
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsFocused) EndEdit();
+    }
+}
