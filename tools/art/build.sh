@@ -21,4 +21,6 @@ if [ ! -f "$pkg" ] || ! grep -q "\"version\": \"$emoji_version\"" "$pkg"; then
 fi
 
 cd "$here/../.."
-dotnet run -c Release --project "$here/PurrloftArt.csproj" -- "$@"
+props=()
+if [ "${ART_SKIP_FURNITURE:-}" = "1" ]; then props+=("-p:ArtSkipFurniture=true"); fi
+dotnet run -c Release "${props[@]}" --project "$here/PurrloftArt.csproj" -- "$@"
