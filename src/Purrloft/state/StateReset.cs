@@ -1,0 +1,26 @@
+using Purrloft.Engine;
+
+namespace Purrloft;
+
+/// <summary>Clears the process-wide state of the records, clocks and reminders (a simulated new process, or between tests).</summary>
+public static class StateReset
+{
+    public static void Register() => Runtime.AddResetHook(Reset);
+
+    public static void Reset()
+    {
+        playerDatabase.ResetStatics();
+        itemDatabase.ResetStatics();
+        petDatabase.ResetStatics();
+        foodDatabase.ResetStatics();
+        cropDatabase.ResetStatics();
+        cookDatabase.ResetStatics();
+        animalDatabase.ResetStatics();
+        momentDatabase.ResetStatics();
+        posDatabase.ResetStatics();
+        CastleTime.ResetStatics();
+        DateEvents.ResetStatics();
+        LocalNotifications.ResetStatics();
+        Reminders.ResetStatics();
+    }
+}
