@@ -89,24 +89,33 @@ public sealed class SoundBank
     /// <summary>For the engine's audio provider hook: renders lazily on first use and caches.</summary>
     public Func<string, (short[] pcm, int rate, bool music)?> AsProvider() => name =>
     {
-        var r = Get(name);
-        return r is { } v ? (v.pcm, v.sampleRate, v.isMusic) : null;
+        try
+        {
+            var r = Get(name);
+            return r is { } v ? (v.pcm, v.sampleRate, v.isMusic) : null;
+        }
+        catch (Exception ex)
+        {
+            // a sound that cannot be made plays as silence rather than stopping the game
+            Runtime.Log?.Error($"sound bank: rendering '{name}' failed", ex);
+            return null;
+        }
     };
 
     /// <summary>
-    /// Renders the given sounds (all when null) on a background thread, so that a later
-    /// <see cref="Get"/> finds them ready. Failures are logged, never thrown.
+    /// Renders the given sounds (all when null) on background threads, in the order given as far as
+    /// the cores allow, so that a later <see cref="Get"/> finds them ready (or waits only for the one
+    /// already under way). Failures are logged, never thrown.
     /// </summary>
     public Task PrepareInBackground(IEnumerable<string> names = null)
     {
-        var list = (names ?? Names).Where(Contains).ToArray();
-        return Task.Run(() =>
+        var list = (names ?? Names).Where(Contains).Distinct().ToArray();
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(list, EnumerablePartitionerOptions.NoBuffering), options, n =>
         {
-            foreach (var n in list)
-            {
-                try { Get(n); }
-                catch (Exception ex) { Runtime.Log?.Error($"sound bank: rendering '{n}' failed", ex); }
-            }
-        });
+            try { Get(n); }
+            catch (Exception ex) { Runtime.Log?.Error($"sound bank: rendering '{n}' failed", ex); }
+        }));
     }
 }

@@ -103,6 +103,7 @@ internal static class SoundRenderer
     {
         double spb = def.SecondsPerBeat;
         ulong seed = Rng.Hash(def.Name);
+        var notes = new Dictionary<(Voice, double, double), float[]>();
         for (int ti = 0; ti < def.Tracks.Count; ti++)
         {
             var tr = def.Tracks[ti];
@@ -127,7 +128,24 @@ internal static class SoundRenderer
                     for (int ni = 0; ni < freqs.Length; ni++)
                     {
                         int s0 = (int)Math.Round((start + ni * tr.Strum) * rate);
-                        VoiceRenderer.Render(inst, freqs[ni], gate, tr.Volume * velocity, buf, s0, rate, rng.Next());
+                        ulong noteSeed = rng.Next();
+                        if (inst.Wave == Wave.Noise)
+                        {
+                            // noise differs on every hit
+                            VoiceRenderer.Render(inst, freqs[ni], gate, tr.Volume * velocity, buf, s0, rate, noteSeed);
+                            continue;
+                        }
+                        // a tonal note depends only on its pitch and length, so each one is synthesised once and reused
+                        if (!notes.TryGetValue((inst, freqs[ni], gate), out var note))
+                        {
+                            var tmp = new double[(int)Math.Ceiling((gate + inst.Release) * rate)];
+                            VoiceRenderer.Render(inst, freqs[ni], gate, 1, tmp, 0, rate, 0);
+                            note = Array.ConvertAll(tmp, x => (float)x);
+                            notes[(inst, freqs[ni], gate)] = note;
+                        }
+                        double g = tr.Volume * velocity;
+                        int count = Math.Min(note.Length, buf.Length - s0);
+                        for (int i = 0; i < count; i++) buf[s0 + i] += g * note[i];
                     }
                 }
             }
@@ -267,7 +285,7 @@ internal static class SoundRenderer
     {
         double peak = 0;
         foreach (var x in buf) peak = Math.Max(peak, Math.Abs(x));
-        double floor = peak * 0.0003; // -70 dB below the peak
+        double floor = peak * 0.001; // -60 dB below the peak
         int end = buf.Length;
         while (end > 1 && Math.Abs(buf[end - 1]) <= floor) end--;
         return end == buf.Length ? buf : buf[..end];

@@ -167,7 +167,8 @@ internal static class VoiceRenderer
         {
             double cents = unison == 1 ? 0 : v.Detune * (2.0 * u / (unison - 1) - 1);
             ratio[u] = Math.Pow(2, cents / 1200);
-            phase[u] = unison == 1 ? 0 : rng.Unit();
+            // fixed, spread start phases: a note sounds the same every time it is played, so it can be reused
+            phase[u] = u * 0.6180339887498949 % 1;
             for (int k = 0; k < np; k++) pPhase[u * np + k] = Wrap(phase[u] * v.Partials[k].Ratio);
         }
         double partialNorm = 1;
