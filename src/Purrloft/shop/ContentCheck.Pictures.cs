@@ -102,7 +102,7 @@ public sealed partial class ContentCheck
         {
             string name = S(it, "itemName"), room = S(it, "room"), evt = S(it, "event_name");
             if (!Rooms.Contains(room)) continue;
-            Picture(PicSheet(room), name);
+            if (name != "window") Picture(PicSheet(room), name); // the window is never listed in the shop
             if (room == "Kitchen") { Picture("kitchen", name); continue; } // kitchen items are slot pictures, not templates
 
             var t = Template(name);
@@ -154,7 +154,7 @@ public sealed partial class ContentCheck
             if (room == "Garden")
             {
                 // snowy days swap the pictures of the child named after the item and of its front part
-                if (t.Child(name) != null) Picture("garden_snow_item", name);
+                if (t.Descendants().Any(d => d.Name == name)) Picture("garden_snow_item", name);
                 if (t.Child(name + "_front") != null) Picture("garden_snow_item", name + "_front");
             }
         }
