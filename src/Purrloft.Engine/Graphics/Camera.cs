@@ -63,7 +63,7 @@ public static class Screen
         Offset = new Vector2((width - DesignWidth * Scale) / 2f, (height - DesignHeight * Scale) / 2f);
     }
 
-    internal static void SetFullscreen(bool value) => Fullscreen = value;
+    public static void SetFullscreen(bool value) => Fullscreen = value;
 
     /// <summary>From a window pixel to the design screen.</summary>
     public static Vector2 WindowToDesign(Vector2 pixel) => (pixel - Offset) / Scale;

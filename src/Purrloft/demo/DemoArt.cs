@@ -8,7 +8,6 @@ static class DemoArt
 {
     public static void Install()
     {
-        if (Sheets.Get("demo") is { } existing && existing.Has("cat")) return;
         const int w = 96, h = 64;
         var px = new Color[w * h];
         DrawCat(px, w, 0, 0, 64);
@@ -42,7 +41,7 @@ static class DemoArt
             if (InTri(fx, fy, 14, 22, 17, 9, 24, 17) || InTri(fx, fy, 50, 22, 47, 9, 40, 17)) c = pink;
             if (Sq(fx - 23, fy - 34) < 16 || Sq(fx - 41, fy - 34) < 16) c = dark;
             if (Sq(fx - 32, fy - 42) < 6) c = pink;
-            if (head && Math.Abs(fy - 47 - Math.Abs(fx - 32) * 0.15f) < 0.8f && Math.Abs(fx - 32) < 6) c = dark;
+            if (head && Math.Abs(fx - 32) < 6 && Math.Abs(fy - (45 + 2.5f * MathF.Sin(Math.Abs(fx - 32) / 6 * MathF.PI))) < 0.9f) c = dark;
             if (c is Color col) Put(px, stride, ox + x, oy + y, col);
         }
     }

@@ -24,7 +24,7 @@ public static class DemoScene
     {
         Presses = 0;
         DemoArt.Install();
-        if (!Audio.Exists(ClickSound)) Audio.Register(ClickSound, DemoArt.Beep(22050), 22050, false);
+        Audio.Register(ClickSound, DemoArt.Beep(22050), 22050, false);
         Camera.Main.Background = new Color(250, 236, 214);
 
         var cat = GameObject.Create("Cat");
