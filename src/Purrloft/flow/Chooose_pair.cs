@@ -240,6 +240,16 @@ public static class CharacterLook
         ["girl_3"] = new Color(120, 200, 200), ["girl_4"] = new Color(230, 120, 90),
     };
 
+    /// <summary>The box a character's picture is fitted into (design px).</summary>
+    public static Vector2 Box = new(130, 190);
+
+    static Vector2 Fit(Vector2 size, Vector2 box)
+    {
+        if (size.X <= 0 || size.Y <= 0) return box;
+        float k = Math.Min(box.X / size.X, box.Y / size.Y);
+        return size * k;
+    }
+
     public static Color SkinTone(string skin) => skin switch
     {
         "s1_" => new Color(226, 180, 140),
@@ -262,7 +272,7 @@ public static class CharacterLook
         var head = character.Find("head");
         if (sprite != null)
         {
-            if (r != null) { r.Sprite = sprite; r.Color = Color.White; }
+            if (r != null) { r.Sprite = sprite; r.Color = Color.White; r.DrawSize = Fit(sprite.Size, Box); }
             body?.SetActive(false);
             head?.SetActive(false);
             return;

@@ -17,6 +17,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         StartupObjects.Ensure();
+        GameObject.Create("posDatabase").AddComponent<posDatabase>();
         var canvas = Ui.Canvas();
         var back = Background(canvas, "back", false);
         var backNight = Background(canvas, "back_night", true);

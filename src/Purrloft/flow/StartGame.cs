@@ -63,6 +63,7 @@ public partial class StartGame : Component
     static DateTime SafeNow => GameClock.Now;
     static DateTime LocalNow => GameClock.LocalNow;
     static IRandom Rnd => Runtime.Random;
+    static List<Item> Items => itemDatabase.list ?? new List<Item>();
 
     readonly System.Diagnostics.Stopwatch opened = new();
 
@@ -227,7 +228,7 @@ public partial class StartGame : Component
         if (p.cat_cant_play_date == today) return;
         p.cat_cant_play_date = today;
         var owned = new List<string>();
-        foreach (var pet in petDatabase.list) if (pet.isGet) owned.Add(pet.petName);
+        foreach (var pet in petDatabase.list ?? new List<Pet>()) if (pet.isGet) owned.Add(pet.petName);
         var barred = LoadingRules.BarredPets(owned, Rnd);
         if (barred != null) p.cat_cant_play = barred;
     }
@@ -236,7 +237,7 @@ public partial class StartGame : Component
 
     public void load_room_pos(string room_name, List<Pos> room_pos)
     {
-        foreach (var pos in posDatabase.list) if (pos.room == room_name) room_pos.Add(pos);
+        foreach (var pos in posDatabase.list ?? new List<Pos>()) if (pos.room == room_name) room_pos.Add(pos);
     }
 
     // ---- step 3 -------------------------------------------------------------------------------
@@ -329,7 +330,7 @@ public partial class StartGame : Component
     public void load_shop_items(string category_name, List<Item> category_item)
     {
         var lists = Purrloft.Shop.ItemIsAD.instance;
-        foreach (var item in itemDatabase.list)
+        foreach (var item in Items)
         {
             if (item.room == category_name) category_item.Add(item);
             if (lists.ADutem.Contains(item.itemName)) item.isAD = true;
@@ -351,7 +352,7 @@ public partial class StartGame : Component
 
     public void clear_pos_taken()
     {
-        foreach (var item in itemDatabase.list) { item.pet_taken = false; item.people_taken = false; }
+        foreach (var item in Items) { item.pet_taken = false; item.people_taken = false; }
         var p = Info;
         foreach (var list in new[] { p.livingroom_floor_pos, p.garden_floor_pos, p.bedroom_floor_pos, p.bathroom_floor_pos })
             if (list != null) for (int i = 0; i < list.Count; i++) list[i] = false;
@@ -406,7 +407,7 @@ public partial class StartGame : Component
         }
         foreach (var item in my_items)
             if (item.itemName == p.event_item || item.itemName == p.t_event_item) item.people_taken = true;
-        foreach (var item in itemDatabase.list)
+        foreach (var item in Items)
             if (item.itemName == p.event_item || item.itemName == p.t_event_item) item.people_taken = true;
     }
 
@@ -418,7 +419,7 @@ public partial class StartGame : Component
         var p = Info;
         love_recieve = 0;
         if (stay_still) return;
-        var foods = foodDatabase.list;
+        var foods = foodDatabase.list ?? new List<Food>();
         if (!p.have_minus_food_count)
         {
             foreach (var f in foods) if (f.chosen && f.count > 0 && f.type != "box") f.count--;

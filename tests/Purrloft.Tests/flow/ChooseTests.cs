@@ -1,0 +1,120 @@
+using Purrloft.Engine;
+using Purrloft.Engine.Testing;
+using Purrloft.Flow;
+
+namespace Purrloft.Tests.Flow;
+
+public class ChooseTests
+{
+    const string PanelB = "Canvas/choice_panel/panel_b/";
+    const string Info = "Canvas/choice_panel/panel_t/panel_t_info/";
+
+    static (HeadlessHost host, Chooose_pair c) Open()
+    {
+        var host = FlowHost.Make();
+        host.OpenScene("Choose");
+        var c = host.Find("Chooose_pair").GetComponent<Chooose_pair>();
+        return (host, c);
+    }
+
+    static Player P => playerDatabase.Info;
+
+    [Fact]
+    public void Tapping_b_again_while_choosing_t_changes_nothing()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        host.TapObject("girl_2");
+        host.Tap(PanelB + "b_name_submit");
+        Assert.True(c.b_chosen);
+        host.TapObject("girl_2");
+        Assert.Null(c.t);
+        Assert.False(host.Find(Info.TrimEnd('/')).ActiveSelf);
+        host.TapObject("boy_3");
+        Assert.Equal("boy_3", c.t.Name);
+        Assert.Equal("志宇", c.t_name_input.Text);
+    }
+
+    [Fact]
+    public void Picking_another_b_resets_the_skin_and_the_tick()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        host.TapObject("boy_1");
+        host.Step(70); // the skin panel comes up after a second
+        host.Tap("Canvas/choice_panel/b_skin_panel/3");
+        Assert.Equal("s2_", P.b_skin);
+        Assert.True(c.b_ticks.Find("3").ActiveSelf);
+        host.TapObject("girl_4");
+        Assert.Equal("", P.b_skin);
+        Assert.True(c.b_ticks.Find("1").ActiveSelf);
+        Assert.False(c.b_ticks.Find("3").ActiveSelf);
+        Assert.Equal("可可", c.b_name_input.Text);
+    }
+
+    [Fact]
+    public void Going_back_from_t_and_choosing_a_skin_changes_b()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        host.TapObject("boy_2");
+        host.Tap(PanelB + "b_name_submit");
+        host.TapObject("girl_1");
+        c.choose_skin("2");
+        Assert.Equal("s1_", P.t_skin);
+        host.Tap("Canvas/choice_panel/panel_t/go_back");
+        Assert.Null(c.t);
+        Assert.Equal("", P.t_skin);
+        c.choose_skin("3");
+        Assert.Equal("s2_", P.b_skin);
+        Assert.Equal("", P.t_skin);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("Tom", false)]
+    public void The_t_confirm_needs_a_picked_t_as_well_as_a_name(string typed, bool enabled)
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        host.TapObject("boy_4");
+        host.Tap(PanelB + "b_name_submit");
+        c.t_name_input.Text = typed;
+        host.Step();
+        Assert.Equal(enabled, c.t_name_submit.Interactable);
+        c.submit_t_name(); // bound or not, it must not store a household without t
+        Assert.False(P.playerChoosed);
+        host.TapObject("girl_3");
+        host.Step();
+        Assert.True(c.t_name_submit.Interactable);
+    }
+
+    [Theory]
+    [InlineData("小明", "Alice", false)]
+    [InlineData("Bob", "王小红", true)]
+    [InlineData("A very long name that goes on and on and on and on and on and on", "𠀋𠀋😀 é", false)]
+    public void Finishing_stores_both_people_and_keeps_a_paid_change(string bName, string tName, bool paidChange)
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        P.change_people = paidChange;
+        host.TapObject("girl_1");
+        host.Step(70);
+        host.Tap("Canvas/choice_panel/b_skin_panel/2");
+        host.Tap(PanelB + "b_name_input");
+        host.Type(new string('\b', 4) + bName);
+        Assert.Equal(bName, c.b_name_input.Text);
+        host.Tap(PanelB + "b_name_submit");
+        host.TapObject("boy_1");
+        host.Tap("Canvas/choice_panel/t_skin_panel/3");
+        c.t_name_input.Text = tName;
+        host.Step();
+        host.Tap(Info + "t_name_submit");
+        Assert.Equal(("girl_1", "boy_1", bName, tName, "s1_", "s2_"), (P.player_b, P.player_t, P.b_name, P.t_name, P.b_skin, P.t_skin));
+        Assert.True(P.playerChoosed);
+        Assert.Equal(paidChange, P.change_people);
+        Assert.True(StateJson.TryRead<Player>(playerDatabase.SaveData_1, out var stored, out _, out _));
+        Assert.Equal((bName, tName), (stored.b_name, stored.t_name));
+        Assert.True(host.RunUntilScene("Livingroom", 3));
+    }
+}
