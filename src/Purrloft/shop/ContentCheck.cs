@@ -532,6 +532,8 @@ public sealed partial class ContentCheck
     }
 
     static readonly Regex KeyCall = new(@"getLocalisedText\s*\(\s*""((?:[^""\\]|\\.)*)""\s*\)", RegexOptions.Compiled);
+    // a local shorthand such as: static string T(string key) => languageDatabase.getLocalisedText(key);
+    static readonly Regex KeyWrapper = new(@"static\s+string\s+(\w+)\s*\(\s*string\s+(\w+)\s*\)\s*=>\s*(?:\w+\.)*getLocalisedText\s*\(\s*\2\s*\)", RegexOptions.Compiled);
     static readonly Regex StringLiteral = new(@"@?""((?:[^""\\\r\n]|\\.)*)""", RegexOptions.Compiled);
 
     void ScanSource()
@@ -544,6 +546,9 @@ public sealed partial class ContentCheck
             if (rel.Split(sep).Any(p => p is "bin" or "obj")) continue;
             var text = File.ReadAllText(file);
             foreach (Match m in KeyCall.Matches(text)) RequireKey(Regex.Unescape(m.Groups[1].Value), "code " + rel.Replace('\\', '/'));
+            foreach (Match w in KeyWrapper.Matches(text))
+                foreach (Match m in new Regex(@"\b" + w.Groups[1].Value + @"\s*\(\s*""((?:[^""\\]|\\.)*)""\s*\)").Matches(text))
+                    RequireKey(Regex.Unescape(m.Groups[1].Value), "code " + rel.Replace('\\', '/'));
             // Chinese texts written in code are shown as they stand: they must render too.
             foreach (Match m in StringLiteral.Matches(text))
             {

@@ -84,6 +84,7 @@ public class ContentCheckTests
     [InlineData("MISSING TEMPLATE: animals/frog_floor_1")]
     [InlineData("MISSING TEMPLATE: moment_prefab/1")]
     [InlineData("MISSING TEXT: fixture_key (code Fixture.cs)")]
+    [InlineData("MISSING TEXT: wrapped_key (code Fixture.cs)")]
     [InlineData("MISSING TEXT: rug_bad (item)")]
     [InlineData("MISSING TEXT: meat_ball (food)")]
     [InlineData("DUPLICATE KEY: localisation.csv -- lamp_good")]
