@@ -1,14 +1,17 @@
 using Purrloft.Demo;
+using Purrloft.Flow;
 
 namespace Purrloft;
 
 /// <summary>What the hosts call: registers the game's scenes and names the one to open first.</summary>
 public static class GameEntry
 {
-    public static string FirstScene = DemoScene.Name;
+    /// <summary>The start page; the engine's demo stays reachable under its own name (--scene).</summary>
+    public static string FirstScene = FlowInstall.FirstScene;
 
     public static void Install()
     {
         DemoScene.Register();
+        FlowInstall.Install();
     }
 }
