@@ -30,6 +30,19 @@ public sealed class SoundBank
         SampleRate = reader.SampleRate;
     }
 
+    static readonly ConcurrentDictionary<string, Lazy<SoundBank>> shared = new();
+
+    /// <summary>
+    /// One bank per file for the whole process, so that sounds already rendered survive a restart of
+    /// the game's state (tests restart often; rendering music again each time would be slow).
+    /// </summary>
+    public static SoundBank Shared(string soundsJsonPath)
+    {
+        if (string.IsNullOrWhiteSpace(soundsJsonPath)) return Load(soundsJsonPath);
+        string key = Path.GetFullPath(soundsJsonPath);
+        return shared.GetOrAdd(key, k => new Lazy<SoundBank>(() => Load(k))).Value;
+    }
+
     public static SoundBank Load(string soundsJsonPath)
     {
         string name = Path.GetFileName(soundsJsonPath ?? "");

@@ -195,37 +195,39 @@ internal static class SoundRenderer
         if (r == null || r.Mix <= 0) return;
         double scale = rate / 22050.0;
         double feedback = 0.70 + 0.27 * Math.Clamp(r.Size, 0, 1);
-        double damp = Math.Clamp(r.Damp, 0, 0.95);
-        int nc = CombLengths.Length;
-        var combs = new double[nc][]; var cp = new int[nc]; var store = new double[nc];
-        for (int c = 0; c < nc; c++) combs[c] = new double[Math.Max(1, (int)(CombLengths[c] * scale))];
-        var alls = new double[AllpassLengths.Length][]; var ap = new int[AllpassLengths.Length];
-        for (int a = 0; a < alls.Length; a++) alls[a] = new double[Math.Max(1, (int)(AllpassLengths[a] * scale))];
-        double wetGain = r.Mix / nc * 2.2;
-        for (int i = 0; i < buf.Length; i++)
+        double damp = Math.Clamp(r.Damp, 0, 0.95), keep = 1 - damp;
+        int n = buf.Length;
+        var wet = new double[n];
+        // parallel damped combs, each run over the whole buffer in turn (quick even in debug builds)
+        foreach (int length in CombLengths)
         {
-            double x = buf[i];
-            double input = x * 0.5;
-            double wet = 0;
-            for (int c = 0; c < nc; c++)
+            var line = new double[Math.Max(1, (int)(length * scale))];
+            int p = 0, len = line.Length;
+            double store = 0;
+            for (int i = 0; i < n; i++)
             {
-                var line = combs[c];
-                double y = line[cp[c]];
-                store[c] = y * (1 - damp) + store[c] * damp;
-                line[cp[c]] = input + store[c] * feedback;
-                if (++cp[c] == line.Length) cp[c] = 0;
-                wet += y;
+                double y = line[p];
+                store = y * keep + store * damp;
+                line[p] = buf[i] * 0.5 + store * feedback;
+                if (++p == len) p = 0;
+                wet[i] += y;
             }
-            for (int a = 0; a < alls.Length; a++)
-            {
-                var line = alls[a];
-                double b = line[ap[a]];
-                line[ap[a]] = wet + b * 0.5;
-                wet = b - wet;
-                if (++ap[a] == line.Length) ap[a] = 0;
-            }
-            buf[i] = x + wet * wetGain;
         }
+        // then all-pass filters in series to thicken the echoes
+        foreach (int length in AllpassLengths)
+        {
+            var line = new double[Math.Max(1, (int)(length * scale))];
+            int p = 0, len = line.Length;
+            for (int i = 0; i < n; i++)
+            {
+                double b = line[p], w = wet[i];
+                line[p] = w + b * 0.5;
+                wet[i] = b - w;
+                if (++p == len) p = 0;
+            }
+        }
+        double wetGain = r.Mix / CombLengths.Length * 2.2;
+        for (int i = 0; i < n; i++) buf[i] += wet[i] * wetGain;
     }
 
     /// <summary>Adds everything past the loop end back onto the loop's start, so tails ring across the loop point.</summary>

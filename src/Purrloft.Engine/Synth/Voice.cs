@@ -158,11 +158,14 @@ internal static class VoiceRenderer
         var rng = new Rng(seed);
         int unison = Math.Clamp(v.Unison, 1, 4);
         int np = v.Partials.Length;
-        Span<double> phase = stackalloc double[4];
-        Span<double> ratio = stackalloc double[4];
-        Span<double> pPhase = stackalloc double[4 * Math.Max(np, 1)];
-        Span<double> pAmp = stackalloc double[Math.Max(np, 1)];
-        Span<double> pMul = stackalloc double[Math.Max(np, 1)];
+        // plain arrays rather than spans: the loop below stays quick in unoptimised (debug) builds too
+        var phase = new double[4];
+        var ratio = new double[4];
+        var pPhase = new double[4 * Math.Max(np, 1)];
+        var pAmp = new double[Math.Max(np, 1)];
+        var pMul = new double[Math.Max(np, 1)];
+        var pRatio = new double[Math.Max(np, 1)];
+        var table = SineTable;
         for (int u = 0; u < unison; u++)
         {
             double cents = unison == 1 ? 0 : v.Detune * (2.0 * u / (unison - 1) - 1);
@@ -176,6 +179,7 @@ internal static class VoiceRenderer
         {
             partialNorm += Math.Abs(v.Partials[k].Amp);
             pAmp[k] = v.Partials[k].Amp;
+            pRatio[k] = v.Partials[k].Ratio;
             pMul[k] = v.PartialDecay > 0 ? Math.Exp(-v.PartialDecay * (v.Partials[k].Ratio - 1) / rate) : 1;
         }
         double outGain = gain * v.Volume / (Math.Sqrt(unison) * partialNorm);
@@ -204,6 +208,7 @@ internal static class VoiceRenderer
         double dt = 1.0 / rate;
         double f = freq;
         bool tremolo = v.Tremolo > 0;
+        bool isSine = v.Wave == Wave.Sine;
 
         for (int i = 0; i < n; i++)
         {
@@ -253,15 +258,25 @@ internal static class VoiceRenderer
                 {
                     double inc = f * ratio[u] * dt;
                     double ph = phase[u];
-                    s += Oscillate(v.Wave, ph, inc, v.Duty);
+                    if (isSine)
+                    {
+                        double x = ph * TableSize;
+                        int ti = (int)x;
+                        double a = table[ti];
+                        s += a + (table[ti + 1] - a) * (x - ti);
+                    }
+                    else s += Oscillate(v.Wave, ph, inc, v.Duty);
                     ph += inc;
                     phase[u] = ph >= 1 ? ph - Math.Floor(ph) : ph;
                     for (int k = 0; k < np; k++)
                     {
                         int pk = u * np + k;
                         double pp = pPhase[pk];
-                        s += pAmp[k] * FastSine(pp);
-                        pp += inc * v.Partials[k].Ratio;
+                        double x = pp * TableSize;
+                        int ti = (int)x;
+                        double a = table[ti];
+                        s += pAmp[k] * (a + (table[ti + 1] - a) * (x - ti));
+                        pp += inc * pRatio[k];
                         pPhase[pk] = pp >= 1 ? pp - Math.Floor(pp) : pp;
                     }
                 }
