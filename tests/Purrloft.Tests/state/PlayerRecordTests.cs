@@ -89,6 +89,19 @@ public class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void The_save_writer_agrees_with_the_general_serializer()
+    {
+        var record = Filled();
+        record.b_name = null;
+        record.weathers = null;
+        Assert.Equal(JsonSerializer.Serialize(record, StateJson.Options), StateJson.Write(record));
+        var items = Catalogue.LoadList<Item>("items.json");
+        items[0].room = null;
+        items[1].animal = null;
+        Assert.Equal(JsonSerializer.Serialize(items, StateJson.Options), StateJson.Write(items));
+    }
+
+    [Fact]
     public void Unset_text_and_lists_are_written_empty()
     {
         var json = StateJson.Write(new Player());
