@@ -22,10 +22,19 @@ public static class Art
         return null;
     }
 
+    /// <summary>The warm start-up background (day) or its night look, full screen.</summary>
+    public static GameObject Background(GameObject canvas, string name, bool night)
+    {
+        var sprite = Find(("loading", night ? "loading_back_night" : "loading_back"), ("loading", "loading_back"));
+        Color tint = sprite == null ? (night ? Night : Warm) : night && sprite.Name == "loading_back" ? new Color(92, 104, 168) : Color.White;
+        var img = Ui.Image(canvas, name, Ui.Rect(0, 0, 1334, 750), sprite, tint);
+        return img.GameObject;
+    }
+
     /// <summary>The game's title picture, or its name drawn in large letters.</summary>
     public static Image TitleImage(GameObject parent, string name, RectangleF rect)
     {
-        var sprite = Find(("title", "title"), ("loading", "title"), ("title", "title_image"));
+        var sprite = Find(("loading", "title"), ("title", "title"));
         var img = Ui.Image(parent, name, rect, sprite, sprite == null ? Color.Transparent : Color.White);
         if (sprite != null) { img.PreserveAspect = true; return img; }
         var heart = Find(("UI", "heart"), ("UI", "love"));

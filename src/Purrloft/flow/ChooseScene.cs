@@ -10,9 +10,8 @@ public static class ChooseScene
     public const string Name = "Choose";
 
     // layout (design px)
-    const float CardW = 130, CardH = 190, RowY = 250, RowX0 = 130, RowStep = 153;
-    const float PanelY = 430, PanelH = 320;
-    static readonly Vector2 PanelDown = new(0, 750), PanelUp = new(0, PanelY), PanelUpWide = new(0, PanelY + 20);
+    const float CardW = 130, CardH = 190, RowY = 275, RowX0 = 130, RowStep = 153;
+    const float PanelY = 430, PanelYWide = 450, PanelH = 320;
     static readonly Color PanelBack = new(255, 248, 238, 245);
     static readonly Color Accent = new(255, 160, 110);
 
@@ -54,10 +53,13 @@ public static class ChooseScene
         sign.SetActive(false);
 
         // the choice panel, raised on the first pick
-        var choice = Ui.Node(canvas, "choice_panel", Ui.Rect(0, 0, 1334, PanelH));
-        choice.Transform.LocalPosition = PanelDown;
+        var choice = Ui.Node(canvas, "choice_panel", Ui.Rect(0, PanelY, 1334, PanelH));
         var slide = choice.AddComponent<PanelSlide>();
-        slide.down = PanelDown; slide.up = PanelUp; slide.up_wide = PanelUpWide;
+        slide.up = choice.Transform.LocalPosition;
+        choice.Transform.SetRect(0, PanelYWide, 1334, PanelH);
+        slide.up_wide = choice.Transform.LocalPosition;
+        choice.Transform.SetRect(0, 750, 1334, PanelH);
+        slide.down = choice.Transform.LocalPosition;
         c.anim = slide;
         Ui.Panel(choice, "back", Ui.Rect(20, 0, 1294, PanelH - 10), PanelBack, Drawn.Card);
 

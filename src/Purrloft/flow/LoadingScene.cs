@@ -11,29 +11,38 @@ public static class LoadingScene
     public const string Name = "Loading";
 
     // layout
-    static readonly RectangleF TitleRect = Ui.Rect(367, 110, 600, 330);
+    static readonly RectangleF TitleRect = Ui.Rect(317, 150, 700, 275);
     const float BarX = 417, BarY = 560, BarW = 500, BarH = 34, BarGap = 6;
+    const float PawX0 = 487, PawStep = 90, PawSize = 64;
 
     public static void Build(Scene scene)
     {
         StartupObjects.Ensure();
         GameObject.Create("posDatabase").AddComponent<posDatabase>();
         var canvas = Ui.Canvas();
-        var back = Background(canvas, "back", false);
-        var backNight = Background(canvas, "back_night", true);
+        var back = Art.Background(canvas, "back", false);
+        var backNight = Art.Background(canvas, "back_night", true);
         backNight.SetActive(false);
         var title = Art.TitleImage(canvas, "title_image", TitleRect);
 
-        var bar = Ui.Panel(canvas, "loading_bar", Ui.Rect(BarX - 8, BarY - 8, BarW + 16, BarH + 16), new Color(255, 255, 255, 150));
-        bar.GetComponent<Image>().RaycastTarget = false;
         var steps = new GameObject[5];
+        var paw = Art.Find(("loading", "bar_1"));
+        if (paw == null)
+        {
+            // drawn stand-in: five segments of a bar
+            var bar = Ui.Panel(canvas, "loading_bar", Ui.Rect(BarX - 8, BarY - 8, BarW + 16, BarH + 16), new Color(255, 255, 255, 150), Drawn.Card);
+            bar.GetComponent<Image>().RaycastTarget = false;
+        }
         float segW = (BarW - 4 * BarGap) / 5f;
         for (int i = 0; i < 5; i++)
         {
             var name = "loading_" + (i + 1);
-            var sprite = Art.Find(("loading", name), ("title", name));
-            var img = Ui.Image(canvas, name, Ui.Rect(BarX + i * (segW + BarGap), BarY, segW, BarH), sprite,
-                sprite == null ? new Color(255, 160, 120) : Color.White);
+            var sprite = Art.Find(("loading", "bar_" + (i + 1)), ("loading", name));
+            var rect = sprite != null
+                ? Ui.Rect(PawX0 + i * PawStep - PawSize / 2, BarY + BarH / 2 - PawSize / 2, PawSize, PawSize)
+                : Ui.Rect(BarX + i * (segW + BarGap), BarY, segW, BarH);
+            var img = Ui.Image(canvas, name, rect, sprite, sprite == null ? new Color(255, 160, 120) : Color.White);
+            img.PreserveAspect = true;
             img.GameObject.SetActive(false);
             steps[i] = img.GameObject;
         }
@@ -53,13 +62,6 @@ public static class LoadingScene
         manager.title_image = title.GameObject;
         manager.back = back;
         manager.back_night = backNight;
-    }
-
-    static GameObject Background(GameObject canvas, string name, bool night)
-    {
-        var sprite = Art.Find(("loading", name), ("title", name));
-        var img = Ui.Image(canvas, name, Ui.Rect(0, 0, 1334, 750), sprite, sprite == null ? (night ? Art.Night : Art.Warm) : Color.White);
-        return img.GameObject;
     }
 
     /// <summary>The shift length and the pet period from assets/data/timings.json (60 and 120

@@ -71,8 +71,10 @@ public static class StartPageScene
     {
         StartupObjects.Ensure();
         var canvas = Ui.Canvas();
-        Ui.Panel(canvas, "back", Ui.Rect(0, 0, 1334, 750), new Color(255, 236, 214));
-        Art.TitleImage(canvas, "title_image", Ui.Rect(367, 150, 600, 330));
+        Art.Background(canvas, "back", false);
+        Art.TitleImage(canvas, "title_image", Ui.Rect(317, 140, 700, 275));
+        var cat = Art.Find(("loading", "loading_cat"));
+        if (cat != null) Ui.Image(canvas, "loading_cat", Ui.Rect(617, 430, 100, 96), cat).PreserveAspect = true;
 
         var chooseLanguage = Ui.Panel(canvas, "chooseLanguage", Ui.Rect(467, 520, 400, 80), Ui.PanelColor);
         Ui.Label(chooseLanguage, "language", Ui.Rect(0, 0, 400, 80), "中文", 30);

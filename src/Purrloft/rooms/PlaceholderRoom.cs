@@ -49,8 +49,8 @@ public class PlaceholderRoom : Component
         t_label.Text = p.t_name ?? "";
         t_head.Alpha = p.at_work ? 0.45f : 1f;
         love_label.Text = p.loveCount.ToString();
-        where_label.Text = p.event_item + " · " + p.event_room +
-            (p.t_event_item is { Length: > 0 } and not "0" ? "  |  " + p.t_event_item + " · " + p.t_event_room : "");
+        where_label.Text = Where(p.event_item, p.event_room) +
+            (p.t_event_item is { Length: > 0 } and not "0" ? "  |  " + Where(p.t_event_item, p.t_event_room) : "");
     }
 
     public void go_to(string scene)
@@ -61,6 +61,8 @@ public class PlaceholderRoom : Component
     }
 
     static string T(string key) => languageDatabase.getLocalisedText(key);
+
+    static string Where(string item, string room) => T(item ?? "") + " · " + T(NameKey(room ?? ""));
 
     public static void Build(Scene scene, string room)
     {

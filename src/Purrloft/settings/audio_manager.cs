@@ -1,4 +1,5 @@
 using Purrloft.Engine;
+using Purrloft.Engine.Synth;
 
 namespace Purrloft.Settings;
 
@@ -53,7 +54,60 @@ public class audio_manager : Component
         go.KeepAcrossScenes = true;
         var a = go.AddComponent<audio_manager>();
         if (instance != a) { instance = a; a.ApplyVolumes(); }
+        ConnectSoundBank(a);
         return a;
+    }
+
+    /// <summary>
+    /// Sounds are synthesised from assets/sounds/sounds.json on first use. With a sound device the
+    /// music and the common effects are rendered in the background at once, so that the first
+    /// play does not hold up a frame. Without one (headless) nothing is rendered.
+    /// </summary>
+    static void ConnectSoundBank(audio_manager a)
+    {
+        if (Audio.Muted || Audio.Provider != null) return;
+        var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
+        var path = folder == null ? null : Path.Combine(folder, "sounds", "sounds.json");
+        if (path == null || !File.Exists(path)) { Runtime.Log?.Warn("no sound library at " + path); return; }
+        var bank = SoundBank.Shared(path);
+        var provider = bank.AsProvider();
+        Audio.Provider = provider;
+        var first = new List<string> { "open", "close" };
+        first.AddRange(main_sounds);
+        foreach (var s in a.sounds) if (!first.Contains(s.audio_clip)) first.Add(s.audio_clip);
+        ready = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>();
+        var readyNow = ready;
+        // One after another on a worker, cheapest first: a clip counts as ready once rendered.
+        Task.Run(() =>
+        {
+            foreach (var clip in first)
+            {
+                if (!bank.Contains(clip)) continue;
+                try { provider(clip); } catch { }
+                readyNow[clip] = true;
+            }
+        });
+    }
+
+    /// <summary>Clips rendered so far, while they are being prepared (null: play everything at once).</summary>
+    static System.Collections.Concurrent.ConcurrentDictionary<string, bool> ready;
+    /// <summary>Music asked for before its clip was ready; it starts as soon as it is.</summary>
+    readonly List<string> waiting = new();
+
+    static bool Ready(string clip) => ready == null || ready.ContainsKey(clip) || !IsPrepared(clip);
+
+    /// <summary>Only the clips of the background list are waited for; any other plays at once.</summary>
+    static bool IsPrepared(string clip) => instance != null && instance.sounds.Exists(s => s.audio_clip == clip);
+
+    public override void Update(FrameTime time)
+    {
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var clip = waiting[i];
+            if (!Ready(clip)) continue;
+            waiting.RemoveAt(i);
+            Audio.PlayLoop(clip);
+        }
     }
 
     public override void Awake()
@@ -93,6 +147,13 @@ public class audio_manager : Component
         var s = Find(name);
         if (s == null) return;
         Audio.Stop(s.audio_clip);
+        waiting.Remove(s.audio_clip);
+        if (!Ready(s.audio_clip))
+        {
+            // never hold up a frame for a sound still being made: loops start when ready, effects are skipped
+            if (s.loop) waiting.Add(s.audio_clip);
+            return;
+        }
         if (s.loop) Audio.PlayLoop(s.audio_clip);
         else Audio.Play(s.audio_clip);
     }
@@ -101,7 +162,9 @@ public class audio_manager : Component
     public void stop(string name)
     {
         var s = Find(name);
-        if (s != null) Audio.Stop(s.audio_clip);
+        if (s == null) return;
+        waiting.Remove(s.audio_clip);
+        Audio.Stop(s.audio_clip);
     }
 
     public bool is_playing(string name)
@@ -110,5 +173,9 @@ public class audio_manager : Component
         return s != null && Audio.IsPlaying(s.audio_clip);
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        ready = null;
+    }
 }
