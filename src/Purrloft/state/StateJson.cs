@@ -25,7 +25,11 @@ public static class StateJson
         Converters = { new TextConverter(), new ListConverterFactory() },
     };
 
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
+    /// <summary>The JSON object of one record.</summary>
+    public static string Write<T>(T record) => RecordWriter.Write(record);
+
+    /// <summary>The JSON array of a list of records.</summary>
+    public static string Write<T>(List<T> records) => RecordWriter.WriteArray(records);
 
     /// <summary>Reads one record. False (with the reason) when the text is not a JSON object of the record's shape.</summary>
     public static bool TryRead<T>(string text, out T value, out HashSet<string> carried, out string error) where T : class

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Purrloft.Engine;
 
 namespace Purrloft;
@@ -6,6 +7,13 @@ namespace Purrloft;
 public static class StateReset
 {
     public static void Register() => Runtime.AddResetHook(Reset);
+
+    // Registered as soon as the game's code loads, so that a reset clears these statics even before
+    // any data owner has woken.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void RegisterOnLoad() => Register();
+#pragma warning restore CA2255
 
     public static void Reset()
     {

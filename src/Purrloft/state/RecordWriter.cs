@@ -1,0 +1,135 @@
+using System.Buffers;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Purrloft;
+
+/// <summary>
+/// Writes records as JSON (the form of <see cref="StateJson"/>) with typed field readers and one reused
+/// buffer, since a full save writes a few hundred records at every pause.
+/// </summary>
+static class RecordWriter
+{
+    // One per thread: the game writes on its main thread, tools and tests may use others.
+    [ThreadStatic] static ArrayBufferWriter<byte> buffer;
+    [ThreadStatic] static Utf8JsonWriter writer;
+
+    static readonly JsonWriterOptions Options = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+        Indented = false,
+    };
+
+    public static string Write<T>(T record)
+    {
+        var w = Begin();
+        Fields<T>.Write(w, record);
+        return End(w);
+    }
+
+    public static string WriteArray<T>(IReadOnlyList<T> records)
+    {
+        var w = Begin();
+        w.WriteStartArray();
+        if (records != null)
+            for (int i = 0; i < records.Count; i++) Fields<T>.Write(w, records[i]);
+        w.WriteEndArray();
+        return End(w);
+    }
+
+    static Utf8JsonWriter Begin()
+    {
+        buffer ??= new ArrayBufferWriter<byte>(64 * 1024);
+        buffer.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(buffer, Options);
+        else writer.Reset(buffer);
+        return writer;
+    }
+
+    static string End(Utf8JsonWriter w)
+    {
+        w.Flush();
+        var text = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        // Do not hold on to the buffer of an unusually large write.
+        if (buffer.Capacity > 4 << 20) { buffer = null; writer.Dispose(); writer = null; }
+        return text;
+    }
+
+    static class Fields<T>
+    {
+        static readonly Action<Utf8JsonWriter, T>[] writers = StateJson.Fields<T>().Select(Make).ToArray();
+
+        public static void Write(Utf8JsonWriter w, T record)
+        {
+            if (record == null) { w.WriteNullValue(); return; }
+            w.WriteStartObject();
+            for (int i = 0; i < writers.Length; i++) writers[i](w, record);
+            w.WriteEndObject();
+        }
+
+        static Func<T, TField> Getter<TField>(FieldInfo f)
+        {
+            var p = Expression.Parameter(typeof(T), "r");
+            return Expression.Lambda<Func<T, TField>>(Expression.Field(p, f), p).Compile();
+        }
+
+        static Action<Utf8JsonWriter, T> Make(FieldInfo f)
+        {
+            var name = JsonEncodedText.Encode(f.Name, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
+            var t = f.FieldType;
+            if (t == typeof(string)) { var g = Getter<string>(f); return (w, r) => w.WriteString(name, g(r) ?? ""); }
+            if (t == typeof(int)) { var g = Getter<int>(f); return (w, r) => w.WriteNumber(name, g(r)); }
+            if (t == typeof(bool)) { var g = Getter<bool>(f); return (w, r) => w.WriteBoolean(name, g(r)); }
+            if (t == typeof(float)) { var g = Getter<float>(f); return (w, r) => w.WriteNumber(name, g(r)); }
+            if (t == typeof(List<string>))
+            {
+                var g = Getter<List<string>>(f);
+                return (w, r) =>
+                {
+                    w.WriteStartArray(name);
+                    var l = g(r);
+                    if (l != null) foreach (var v in l) w.WriteStringValue(v ?? "");
+                    w.WriteEndArray();
+                };
+            }
+            if (t == typeof(List<int>))
+            {
+                var g = Getter<List<int>>(f);
+                return (w, r) =>
+                {
+                    w.WriteStartArray(name);
+                    var l = g(r);
+                    if (l != null) foreach (var v in l) w.WriteNumberValue(v);
+                    w.WriteEndArray();
+                };
+            }
+            if (t == typeof(List<bool>))
+            {
+                var g = Getter<List<bool>>(f);
+                return (w, r) =>
+                {
+                    w.WriteStartArray(name);
+                    var l = g(r);
+                    if (l != null) foreach (var v in l) w.WriteBooleanValue(v);
+                    w.WriteEndArray();
+                };
+            }
+            if (t == typeof(List<float>))
+            {
+                var g = Getter<List<float>>(f);
+                return (w, r) =>
+                {
+                    w.WriteStartArray(name);
+                    var l = g(r);
+                    if (l != null) foreach (var v in l) w.WriteNumberValue(v);
+                    w.WriteEndArray();
+                };
+            }
+            throw new NotSupportedException($"{typeof(T).Name}.{f.Name}: field type {t.Name} has no stored form");
+        }
+    }
+}
