@@ -1,0 +1,206 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Purrloft.Engine;
+
+namespace Purrloft.Platform;
+
+/// <summary>The age check of the real-name registration: which panel a national identity number
+/// leads to on a given local date.</summary>
+public static class AgeCheck
+{
+    public const int InvalidPanel = 1;
+
+    /// <summary>The birth date in an identity number as "yyyy-MM-dd" text, or null when the number
+    /// has neither 18 nor 15 characters.</summary>
+    public static string BirthdayText(string number)
+    {
+        if (number == null) return null;
+        if (number.Length == 18) return number.Substring(6, 4) + "-" + number.Substring(10, 2) + "-" + number.Substring(12, 2);
+        if (number.Length == 15) return "19" + number.Substring(6, 2) + "-" + number.Substring(8, 2) + "-" + number.Substring(10, 2);
+        return null;
+    }
+
+    public static bool TryBirthday(string number, out DateTime birthday)
+    {
+        birthday = default;
+        var text = BirthdayText(number);
+        return text != null && DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out birthday);
+    }
+
+    /// <summary>Whole years on <paramref name="today"/>: this year minus the birth year, less one
+    /// when this year's birthday (month, then day) has not come yet.</summary>
+    public static int Age(DateTime birthday, DateTime today)
+    {
+        int age = today.Year - birthday.Year;
+        if (today.Month < birthday.Month || (today.Month == birthday.Month && today.Day < birthday.Day)) age--;
+        return age;
+    }
+
+    /// <summary>The panel for an age: 1 to 7 → 2; any other age up to 15 (zero and negative
+    /// included) → 3; 16 or 17 → 4; 18 or more → 5.</summary>
+    public static int PanelForAge(int age)
+    {
+        if (age >= 1 && age <= 7) return 2;
+        if (age <= 15) return 3;
+        if (age <= 17) return 4;
+        return 5;
+    }
+
+    /// <summary>The panel an identity number leads to on <paramref name="today"/>.</summary>
+    public static int PanelFor(string number, DateTime today) =>
+        TryBirthday(number, out var b) ? PanelForAge(Age(b, today)) : InvalidPanel;
+}
+
+/// <summary>
+/// The real-name registration panel, kept across scene changes for the run. Panel 0 asks for
+/// the name and the identity number; <see cref="Register"/> shows exactly one of panels 1 (invalid
+/// number) to 5 (the age bands). The number is held in memory only: it is never logged or stored.
+/// </summary>
+public sealed class AntiAddictSystem : Component
+{
+    public const string ObjectName = "AntiAddictSystem";
+
+    public static AntiAddictSystem instance;
+
+    public TextField Iname;
+    public TextField Ipassword;
+    public string Name;
+    public string Password;
+    public string Birthday;
+    public int age;
+    public GameObject[] Addict = new GameObject[6];
+
+    /// <summary>A valid number was registered in this run.</summary>
+    public bool Registered { get; private set; }
+    /// <summary>The player has read the panel of their age band.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>The index of the panel shown, or -1.</summary>
+    public int ShownPanel
+    {
+        get
+        {
+            for (int i = 0; i < Addict.Length; i++)
+                if (Addict[i] != null && Addict[i].ActiveSelf) return i;
+            return -1;
+        }
+    }
+
+    public override void Awake()
+    {
+        if (instance == null || instance.GameObject.IsDestroyed) instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows the registration form (panel 0) unless the check is done.</summary>
+    public void Open()
+    {
+        if (Done) return;
+        Show(0);
+    }
+
+    public void Show(int index)
+    {
+        for (int i = 0; i < Addict.Length; i++)
+            Addict[i]?.SetActive(i == index);
+    }
+
+    public void HideAll() => Show(-1);
+
+    /// <summary>The registration form's confirm button.</summary>
+    public void Register()
+    {
+        var name = Iname?.Text ?? "";
+        var number = Ipassword?.Text ?? "";
+        Ipassword?.EndEdit();
+        Iname?.EndEdit();
+        var today = (Runtime.DeviceClock?.Now ?? DateTime.Now).Date;
+        if (!AgeCheck.TryBirthday(number, out var birthday))
+        {
+            Show(AgeCheck.InvalidPanel);
+            return;
+        }
+        Name = name;
+        Password = number;
+        Birthday = birthday.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        age = AgeCheck.Age(birthday, today);
+        Registered = true;
+        Show(AgeCheck.PanelForAge(age));
+    }
+
+    /// <summary>The result panels' button: back to the form after an invalid number, otherwise done.</summary>
+    public void Confirm()
+    {
+        if (!Registered) { Show(0); return; }
+        Done = true;
+        HideAll();
+    }
+
+    /// <summary>Makes the kept panel (hidden), or returns the one there is.</summary>
+    public static AntiAddictSystem Ensure()
+    {
+        if (instance != null && !instance.GameObject.IsDestroyed) return instance;
+        var canvas = Ui.Canvas(ObjectName, 1500);
+        canvas.KeepAcrossScenes = true;
+        var sys = canvas.AddComponent<AntiAddictSystem>();
+        instance = sys;
+        var panels = new GameObject[6];
+
+        var form = Window(canvas, "Addict_0", 480);
+        Title(form, "实名认证");
+        Body(form, "根据国家相关规定，游戏用户需要使用有效身份证件进行实名认证。身份证号码只用于本次年龄核验，不会被保存。", 90, 100);
+        Ui.Label(form, "name_label", Ui.Rect(60, 205, 150, 56), "姓名", 26, TextAlign.MiddleLeft, PlatformArt.Brown);
+        sys.Iname = Ui.TextField(form, "Iname", Ui.Rect(210, 205, 470, 56), "请输入真实姓名", 20, 24);
+        Ui.Label(form, "number_label", Ui.Rect(60, 280, 150, 56), "身份证号", 26, TextAlign.MiddleLeft, PlatformArt.Brown);
+        sys.Ipassword = Ui.TextField(form, "Ipassword", Ui.Rect(210, 280, 470, 56), "请输入18位或15位身份证号码", 18, 24);
+        PlatformArt.RoundButton(form, "confirm", Ui.Rect(250, 374, 240, 72), "提交认证", sys.Register, PlatformArt.Peach, 28);
+        panels[0] = form.Parent;
+
+        panels[1] = ResultPanel(sys, "Addict_1", "身份证号码无效",
+            "请检查后重新输入15位或18位的有效身份证号码。", "重新输入");
+        panels[2] = ResultPanel(sys, "Addict_2", "适龄提示",
+            "你还未满8周岁，请在家长的陪同下游戏。未满8周岁的用户不能在游戏内购买。未成年人每天22:00至次日8:00不能游戏；法定节假日每天累计不超过3小时，其他日子每天不超过1.5小时。", "我知道了");
+        panels[3] = ResultPanel(sys, "Addict_3", "适龄提示",
+            "你未满16周岁。游戏内单次购买不超过50元，每月累计不超过200元。未成年人每天22:00至次日8:00不能游戏；法定节假日每天累计不超过3小时，其他日子每天不超过1.5小时。", "我知道了");
+        panels[4] = ResultPanel(sys, "Addict_4", "适龄提示",
+            "你已满16周岁、未满18周岁。游戏内单次购买不超过100元，每月累计不超过400元。未成年人每天22:00至次日8:00不能游戏；法定节假日每天累计不超过3小时，其他日子每天不超过1.5小时。", "我知道了");
+        panels[5] = ResultPanel(sys, "Addict_5", "认证成功",
+            "你已通过实名认证，可以正常游戏。合理安排时间，享受健康生活，祝你在小屋里玩得开心！", "进入游戏");
+        sys.Addict = panels;
+        sys.HideAll();
+        return sys;
+    }
+
+    static GameObject ResultPanel(AntiAddictSystem sys, string name, string title, string body, string button)
+    {
+        var w = Window(sys.GameObject, name, 420);
+        Title(w, title);
+        var label = Body(w, body, 90, 200);
+        label.LineSpacing = 1.15f;
+        PlatformArt.RoundButton(w, "confirm", Ui.Rect(250, 318, 240, 72), button, sys.Confirm, PlatformArt.Peach, 28);
+        return w.Parent;
+    }
+
+    /// <summary>A modal shade with a centred window; returns the window.</summary>
+    static GameObject Window(GameObject canvas, string name, float height)
+    {
+        var shade = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), PlatformArt.Shade);
+        return PlatformArt.CardPanel(shade, "window", Ui.Rect(297, (750 - height) / 2, 740, height), PlatformArt.Cream);
+    }
+
+    static void Title(GameObject window, string text) =>
+        Ui.Label(window, "title", Ui.Rect(40, 24, 660, 56), text, 34, TextAlign.MiddleCenter, PlatformArt.Brown);
+
+    static Label Body(GameObject window, string text, float y, float h)
+    {
+        var l = Ui.Label(window, "body", Ui.Rect(60, y, 620, h), text, 24, TextAlign.TopLeft, PlatformArt.SoftBrown);
+        l.Wrap = true; l.BestFit = true; l.MinSize = 16; l.MaxSize = 24;
+        return l;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

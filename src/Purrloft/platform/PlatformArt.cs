@@ -1,0 +1,93 @@
+using Microsoft.Xna.Framework;
+using Purrloft.Engine;
+
+namespace Purrloft.Platform;
+
+/// <summary>The few shapes the platform screens draw in code (a rounded card, a disc) and
+/// their colours.</summary>
+public static class PlatformArt
+{
+    public const string SheetName = "platform_drawn";
+
+    public static readonly Color Cream = new(255, 249, 240);
+    public static readonly Color Peach = new(255, 196, 150);
+    public static readonly Color Coral = new(240, 128, 110);
+    public static readonly Color Brown = new(110, 74, 56);
+    public static readonly Color SoftBrown = new(150, 112, 92);
+    public static readonly Color Shade = new(30, 20, 16, 150);
+    public static readonly Color Link = new(40, 110, 220);
+    public static readonly Color Grey = new(200, 190, 182);
+
+    static Sheet sheet;
+
+    public static Sprite Card => Get().Get("card");
+    public static Sprite Disc => Get().Get("disc");
+
+    static Sheet Get()
+    {
+        if (sheet != null && Sheets.Get(SheetName) == sheet) return sheet;
+        const int W = 128, H = 64;
+        var px = new Color[W * H];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                px[y * W + x] = White(Coverage(RoundRect(x + 0.5f, y + 0.5f, 64, 64, 16)));
+                float dx = x + 0.5f - 32, dy = y + 0.5f - 32;
+                px[y * W + 64 + x] = White(Coverage(MathF.Sqrt(dx * dx + dy * dy) - 31f));
+            }
+        sheet = Sheet.FromPixels(SheetName, W, H, px);
+        sheet.Add("card", new Rectangle(0, 0, 64, 64), new Vector2(0.5f, 0.5f), (18, 18, 18, 18));
+        sheet.Add("disc", new Rectangle(64, 0, 64, 64), new Vector2(0.5f, 0.5f));
+        Sheets.Register(sheet);
+        return sheet;
+    }
+
+    static Color White(float a) => new Color((byte)255, (byte)255, (byte)255, (byte)(255 * a));
+    static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    static float RoundRect(float x, float y, float w, float h, float r)
+    {
+        float qx = Math.Abs(x - w / 2) - (w / 2 - r), qy = Math.Abs(y - h / 2) - (h / 2 - r);
+        float ox = Math.Max(qx, 0), oy = Math.Max(qy, 0);
+        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0) - r;
+    }
+
+    /// <summary>A rounded card that takes no touches.</summary>
+    public static Image CardImage(GameObject parent, string name, RectangleF rect, Color color)
+    {
+        var img = Ui.Image(parent, name, rect, Card, color);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A rounded panel that blocks touches to what lies under it.</summary>
+    public static GameObject CardPanel(GameObject parent, string name, RectangleF rect, Color color)
+    {
+        var go = Ui.Panel(parent, name, rect, color, Card);
+        return go;
+    }
+
+    /// <summary>A rounded button with a label.</summary>
+    public static Button RoundButton(GameObject parent, string name, RectangleF rect, string text, Action action, Color color, float size = 26, Color? textColor = null)
+    {
+        var b = Ui.Button(parent, name, rect, text, action, Card, size);
+        b.GetComponent<Image>().Color = color;
+        var label = b.GameObject.Child("Label")?.GetComponent<Label>();
+        if (label != null) label.Color = textColor ?? Brown;
+        return b;
+    }
+
+    /// <summary>A pet picture for the cheerful cards (a disc when the picture is missing).</summary>
+    public static Sprite PetPicture(int i)
+    {
+        string[] names = { "mimi", "bobo", "lulu", "tiger", "luna", "milo" };
+        for (int k = 0; k < names.Length; k++)
+        {
+            var s = Sheets.GetSprite("pets_pic", names[(i + k) % names.Length]);
+            if (s != null) return s;
+        }
+        return null;
+    }
+
+    internal static void ResetStatics() => sheet = null;
+}
