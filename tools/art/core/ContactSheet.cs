@@ -5,7 +5,7 @@ namespace Purrloft.Art;
 /// <summary>A labelled overview of one sheet for people to look at (docs/screenshots/sheets).</summary>
 public static class ContactSheet
 {
-    const int Cell = 120, Label = 26, Width = 1440;
+    const int Cell = 104, Label = 24, Width = 1352;
 
     public static void Write(ArtPaths paths, SheetPage page)
     {
@@ -41,11 +41,12 @@ public static class ContactSheet
         }
         var tmpDir = Path.Combine(paths.Work, "tmp");
         Directory.CreateDirectory(tmpDir);
-        var raw = Path.Combine(tmpDir, page.Sheet + ".contact.png");
+        var flat = page.Sheet.Replace('/', '_');
+        var raw = Path.Combine(tmpDir, flat + ".contact.png");
         var q = raw + ".q.png";
         SheetWriter.EncodePng(s.Done(), raw);
-        SheetWriter.PngQuant(raw, q, "0-70", 96);
-        SheetWriter.ReplaceIfChanged(q, Path.Combine(paths.Contacts, page.Sheet + ".png"));
+        SheetWriter.PngQuant(raw, q, "0-60", 64);
+        SheetWriter.ReplaceIfChanged(q, Path.Combine(paths.Contacts, flat + ".png"));
         File.Delete(raw);
     }
 }

@@ -13,11 +13,14 @@ public static class SheetWriter
         Directory.CreateDirectory(paths.Sheets);
         var png = Path.Combine(paths.Sheets, page.Sheet + ".png");
         var json = Path.Combine(paths.Sheets, page.Sheet + ".json");
+        // Sheet names may hold folders ("moment_pet/9/moment_pet_1").
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
         var tmpDir = Path.Combine(paths.Work, "tmp");
         Directory.CreateDirectory(tmpDir);
-        var raw = Path.Combine(tmpDir, page.Sheet + ".raw.png");
+        var flat = page.Sheet.Replace('/', '_');
+        var raw = Path.Combine(tmpDir, flat + ".raw.png");
         EncodePng(page.Bitmap, raw);
-        var outTmp = Path.Combine(tmpDir, page.Sheet + ".q.png");
+        var outTmp = Path.Combine(tmpDir, flat + ".q.png");
         if (Quantise) PngQuant(raw, outTmp, "0-95");
         else File.Copy(raw, outTmp, true);
         ReplaceIfChanged(outTmp, png);

@@ -7,7 +7,8 @@ namespace Purrloft.Art.Families.People;
 /// The people sheets of the living room and the garden, as the room code looks them up:
 /// sheet ("room" | "garden") + "_people" [+ "_snow"] [+ "_s1" | "_s2"],
 /// sprite [skin part + "_"] + activity + marker ("_b_", "_t_", "_") + character ("boy_1" …).
-/// Activities come from the items of that room that have an event (only snow events for the snow sheets).
+/// Activities come from the items of that room that have an event. The snow sheets hold every activity
+/// too (only snow-event items are used on snowy days, but a checker may ask for all of them).
 /// </summary>
 public sealed class RoomPeopleSheets : IFamilyProvider
 {
@@ -42,7 +43,7 @@ public sealed class RoomPeople : ISheetFamily
         ["garden"] = new[] { "bench", "pond", "swing_1", "swing_2" },
     };
 
-    public static SortedSet<string> Activities(ArtContext ctx, string room, bool snow)
+    public static SortedSet<string> Activities(ArtContext ctx, string room)
     {
         var set = new SortedSet<string>(StringComparer.Ordinal);
         var json = ctx.ReadData("items.json");
@@ -52,7 +53,6 @@ public sealed class RoomPeople : ISheetFamily
             {
                 if (it.GetProperty("room").GetString() != roomName) continue;
                 if (!it.TryGetProperty("has_event", out var he) || !he.GetBoolean()) continue;
-                if (snow && !(it.TryGetProperty("snow_event", out var se) && se.GetBoolean())) continue;
                 var ev = it.GetProperty("event_name").GetString();
                 if (!string.IsNullOrEmpty(ev)) set.Add(ev);
             }
@@ -64,7 +64,7 @@ public sealed class RoomPeople : ISheetFamily
     public IEnumerable<(string name, SKBitmap bmp, float px, float py)> Build(ArtContext ctx)
     {
         var prefix = skin.Part == "" ? "" : skin.Part + "_";
-        foreach (var activity in Activities(ctx, room, snow))
+        foreach (var activity in Activities(ctx, room))
         {
             var pose = Poses.For(activity);
             foreach (var ch in Cast.All)
