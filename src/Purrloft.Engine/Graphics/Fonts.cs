@@ -15,13 +15,18 @@ public static class Fonts
     {
         public FontSystem System;
         public StbTrueType.stbtt_fontinfo Info;
+        /// <summary>FontStashSharp sizes are line heights (ascent - descent); ours are em sizes.</summary>
+        public float EmToLine = 1f;
         public readonly Dictionary<int, DynamicSpriteFont> Sizes = new();
     }
 
     static readonly Dictionary<string, Entry> fonts = new();
     static readonly HashSet<string> missing = new();
 
-    /// <summary>The default font at <paramref name="size"/> pixels, or null when no font file is present.</summary>
+    /// <summary>
+    /// The default font at <paramref name="size"/> pixels per em (as sizes are usually meant: a Chinese
+    /// character is about <paramref name="size"/> wide), or null when no font file is present.
+    /// </summary>
     public static DynamicSpriteFont Get(float size) => Get(Default, size);
 
     /// <summary>A registered font at <paramref name="size"/> (rounded to a quarter pixel), or null.</summary>
@@ -32,7 +37,7 @@ public static class Fonts
         int key = Math.Max(1, (int)MathF.Round(size * 4));
         if (!e.Sizes.TryGetValue(key, out var font))
         {
-            font = e.System.GetFont(key / 4f);
+            font = e.System.GetFont(key / 4f * e.EmToLine);
             e.Sizes[key] = font;
         }
         return font;
@@ -46,7 +51,9 @@ public static class Fonts
             var bytes = File.ReadAllBytes(path);
             var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
             system.AddFont(bytes);
-            fonts[name] = new Entry { System = system, Info = StbTrueType.CreateFont(bytes, 0) };
+            var info = StbTrueType.CreateFont(bytes, 0);
+            float k = info == null ? 1f : StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1) / StbTrueType.stbtt_ScaleForPixelHeight(info, 1);
+            fonts[name] = new Entry { System = system, Info = info, EmToLine = k > 0.5f && k < 3f ? k : 1f };
             missing.Remove(name);
             return true;
         }

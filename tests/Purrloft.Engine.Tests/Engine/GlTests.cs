@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Purrloft.Demo;
+using Purrloft.Engine;
+using Purrloft.Engine.Testing;
+
+namespace Purrloft.Engine.Tests.Engine;
+
+/// <summary>
+/// One MonoGame <see cref="Game"/> for the whole test process (a second one crashes MonoGame), on SDL's
+/// offscreen video driver so no display is needed.
+/// </summary>
+public sealed class GlFixture : IDisposable
+{
+    static Game game;
+    public GraphicsDevice Device => game.GraphicsDevice;
+
+    [DllImport("libc", EntryPoint = "setenv")] static extern int SetEnv(string name, string value, int overwrite);
+
+    public GlFixture()
+    {
+        if (game != null) return;
+        // native SDL reads the C environment, which Environment.SetEnvironmentVariable does not change
+        SetEnv("SDL_VIDEODRIVER", "offscreen", 1);
+        SetEnv("ALSOFT_DRIVERS", "null", 0);
+        game = new Game();
+        _ = new GraphicsDeviceManager(game) { PreferredBackBufferWidth = 320, PreferredBackBufferHeight = 200 };
+        game.RunOneFrame();
+    }
+
+    public void Dispose() => Graphics.SetDevice(null);
+}
+
+[CollectionDefinition("GL")]
+public class GlCollection : ICollectionFixture<GlFixture> { }
+
+[Collection("GL")]
+public class RenderTests
+{
+    readonly GlFixture gl;
+    public RenderTests(GlFixture gl) { this.gl = gl; }
+
+    [Fact]
+    public void The_demo_scene_renders_its_text_and_sprite_where_they_belong()
+    {
+        using var host = new HeadlessHost();
+        Graphics.SetDevice(gl.Device);
+        try
+        {
+            host.OpenScene(DemoScene.Name);
+            host.Step(2);
+            var file = Path.Combine(host.DataFolder, "demo.png");
+            Assert.True(Snapshot.CapturePng(file));
+
+            using var fs = File.OpenRead(file);
+            using var tex = Texture2D.FromStream(gl.Device, fs);
+            Assert.Equal(Screen.DesignWidth, tex.Width);
+            var px = new Color[tex.Width * tex.Height];
+            tex.GetData(px);
+            Color At(Vector2 p) => px[(int)p.Y * tex.Width + (int)p.X];
+
+            // the cat's face (orange) is at the cat object's position
+            var cat = Camera.Main.WorldToScreen(host.Find("Cat").Transform.WorldPosition) + new Vector2(-40, 40);
+            var c = At(cat);
+            Assert.True(c.R > 200 && c.G > 120 && c.G < 190 && c.B < 120, $"cat pixel {c}");
+
+            // the title's rectangle holds dark text pixels on the light panel
+            var title = host.Find("Canvas/Panel/Title").Transform.WorldRect;
+            int dark = 0;
+            for (int y = (int)title.Y; y < title.Bottom; y++)
+            for (int x = (int)title.X; x < title.Right; x++)
+                if (At(new Vector2(x, y)).R < 120) dark++;
+            Assert.InRange(dark, 500, (int)(title.Width * title.Height / 2));
+        }
+        finally { Graphics.SetDevice(null); }
+    }
+}
