@@ -14,7 +14,6 @@ public class Component
 {
     public GameObject GameObject { get; internal set; }
     public Transform Transform => GameObject.Transform;
-    public string Name => GameObject?.Name;
 
     internal bool awoken, started, destroyed, inStartQueue;
     internal int routineCount;

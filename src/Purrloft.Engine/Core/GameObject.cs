@@ -24,6 +24,8 @@ public sealed class GameObject
     /// <summary>True for templates and their parts: never awoken, updated, drawn or hit.</summary>
     internal bool detached;
     internal Scene scene;
+    /// <summary>The canvas on this object, if any (set when it wakes).</summary>
+    internal Canvas canvas;
     bool keep;
 
     GameObject(string name)

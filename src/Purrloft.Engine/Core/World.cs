@@ -61,6 +61,7 @@ public static class World
         c.awoken = true;
         if (HasUpdate(c.GetType())) updating.Add(c);
         if (c is TouchArea ta) Physics.Register(ta);
+        else if (c is Canvas cv) { c.GameObject.canvas = cv; UiSystem.registered.Add(cv); }
         SafeCall.Run(c, CallKind.Awake);
         if (c.destroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled)
@@ -165,6 +166,7 @@ public static class World
             c.destroyed = true;
             updateListDirty = true;
             if (c is TouchArea ta) Physics.Unregister(ta);
+            else if (c is Canvas cv) UiSystem.registered.Remove(cv);
         }
         for (int i = 0; i < go.children.Count; i++) MarkDestroyed(go.children[i]);
     }
@@ -282,6 +284,7 @@ public static class World
         updateListDirty = false;
         Time = default;
         Routines.Reset();
+        UiSystem.registered.Clear();
         Scenes.Reset();
         GameLoop.Reset();
         Input.Reset();

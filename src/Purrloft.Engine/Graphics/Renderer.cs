@@ -42,12 +42,22 @@ public sealed class DrawContext
     public void DrawQuad(Texture2D texture, Rectangle source, in Affine m, RectangleF dest, Color premultiplied, bool flipX = false, bool flipY = false)
     {
         if (texture == null || source.Width <= 0 || source.Height <= 0 || dest.Width == 0 || dest.Height == 0) return;
-        var pos = m.Apply(new Vector2(dest.X, dest.Y));
-        var s = m.Scale;
-        var scale = new Vector2(s.X * dest.Width / source.Width, s.Y * dest.Height / source.Height);
         var fx = SpriteEffects.None;
         if (flipX) fx |= SpriteEffects.FlipHorizontally;
         if (flipY) fx |= SpriteEffects.FlipVertically;
+        if (m.B == 0 && m.C == 0)
+        {
+            // no rotation (the usual case): mirror through the effects, no square roots
+            float x = m.A * dest.X + m.Tx, y = m.D * dest.Y + m.Ty;
+            float sx = m.A * dest.Width / source.Width, sy = m.D * dest.Height / source.Height;
+            if (sx < 0) { x += sx * source.Width; sx = -sx; fx ^= SpriteEffects.FlipHorizontally; }
+            if (sy < 0) { y += sy * source.Height; sy = -sy; fx ^= SpriteEffects.FlipVertically; }
+            Batch.Draw(texture, new Vector2(x, y), source, premultiplied, 0, Vector2.Zero, new Vector2(sx, sy), fx, 0);
+            return;
+        }
+        var pos = m.Apply(new Vector2(dest.X, dest.Y));
+        var s = m.Scale;
+        var scale = new Vector2(s.X * dest.Width / source.Width, s.Y * dest.Height / source.Height);
         // A negative determinant means a mirrored transform: draw mirrored horizontally around the same box.
         if (m.A * m.D - m.B * m.C < 0)
         {
@@ -56,7 +66,7 @@ public sealed class DrawContext
             Batch.Draw(texture, pos, source, premultiplied, MathF.Atan2(-m.B, -m.A), Vector2.Zero, scale, fx, 0);
             return;
         }
-        Batch.Draw(texture, pos, source, premultiplied, m.B == 0 && m.A > 0 ? 0 : m.Angle, Vector2.Zero, scale, fx, 0);
+        Batch.Draw(texture, pos, source, premultiplied, m.Angle, Vector2.Zero, scale, fx, 0);
     }
 
     /// <summary>A filled rectangle in local space.</summary>
@@ -84,7 +94,9 @@ public static class Renderer
     static Entry[] entries = new Entry[1024];
     static long[] keys = new long[1024];
     static int[] order = new int[1024];
-    static int count, seq;
+    static int count, seq, minOrder, maxOrder;
+    static int[] sortedOrder = new int[1024];
+    static int[] buckets = new int[256];
     static readonly List<RectangleF> clips = new();
     static readonly DrawContext ctx = new();
 
@@ -135,6 +147,8 @@ public static class Renderer
     {
         count = 0;
         seq = 0;
+        minOrder = int.MaxValue;
+        maxOrder = int.MinValue;
         clips.Clear();
         if (world)
         {
@@ -201,17 +215,39 @@ public static class Renderer
             Array.Resize(ref entries, count * 2);
             Array.Resize(ref keys, count * 2);
             Array.Resize(ref order, count * 2);
+            Array.Resize(ref sortedOrder, count * 2);
         }
+        int o = (int)(key >> 32);
+        if (o < minOrder) minOrder = o;
+        if (o > maxOrder) maxOrder = o;
         entries[count] = new Entry { Item = c, World = m, Alpha = alpha, Clip = clip };
         keys[count] = key;
         order[count] = count;
         count++;
     }
 
+    /// <summary>
+    /// Puts the entries in draw order. Entries arrive in tree order, so sorting by order alone must be
+    /// stable: a counting sort when the orders span a small range (the usual case), else a sort of the
+    /// full keys (order, tree position).
+    /// </summary>
+    static void SortEntries()
+    {
+        long range = (long)maxOrder - minOrder + 1;
+        if (range == 1) return;
+        if (range > 4096) { Array.Sort(keys, order, 0, count); return; }
+        if (buckets.Length < range + 1) buckets = new int[Math.Max(range + 1, buckets.Length * 2)];
+        Array.Clear(buckets, 0, (int)range + 1);
+        for (int i = 0; i < count; i++) buckets[(int)(keys[i] >> 32) - minOrder + 1]++;
+        for (int b = 1; b <= range; b++) buckets[b] += buckets[b - 1];
+        for (int i = 0; i < count; i++) sortedOrder[buckets[(int)(keys[i] >> 32) - minOrder]++] = i;
+        (order, sortedOrder) = (sortedOrder, order);
+    }
+
     static int Flush()
     {
         if (count == 0) return 0;
-        Array.Sort(keys, order, 0, count);
+        SortEntries();
         int currentClip = -1;
         for (int i = 0; i < count; i++)
         {

@@ -474,7 +474,7 @@ public sealed class TextField : Selectable
         for (int i = 0; i < OnValueChanged.Count; i++) OnValueChanged[i]?.Invoke(text);
     }
 
-    string shown;
+    string shown, withCaret;
     bool caretShown;
 
     public override void Update(FrameTime time)
@@ -483,7 +483,8 @@ public sealed class TextField : Selectable
         bool caret = IsFocused && (time.Total % 1.0) < 0.5;
         if (label != null && (!ReferenceEquals(shown, text) || caret != caretShown))
         {
-            label.Text = caret ? text + "|" : text;
+            if (!ReferenceEquals(shown, text)) withCaret = null;
+            label.Text = caret ? (withCaret ??= text + "|") : text;
             shown = text;
             caretShown = caret;
         }

@@ -88,6 +88,8 @@ static class UiSystem
     internal const float DragThreshold = 12f;
 
     static readonly List<Canvas> canvases = new();
+    /// <summary>Every awoken canvas (registered on wake, removed on destroy).</summary>
+    internal static readonly List<Canvas> registered = new();
     static long[] canvasKeys = new long[8];
     static Canvas[] canvasSorted = new Canvas[8];
     static GameObject best;
@@ -98,8 +100,11 @@ static class UiSystem
     internal static List<Canvas> Canvases()
     {
         canvases.Clear();
-        var roots = World.roots;
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var c = registered[i];
+            if (c.Enabled && !c.destroyed && !c.GameObject.detached && c.GameObject.ActiveInHierarchy && !UnderCanvas(c.GameObject)) canvases.Add(c);
+        }
         int n = canvases.Count;
         if (n > 1)
         {
@@ -111,19 +116,15 @@ static class UiSystem
         return canvases;
     }
 
-    static void FindCanvases(GameObject go)
+    /// <summary>A canvas inside another canvas belongs to the outer one.</summary>
+    static bool UnderCanvas(GameObject go)
     {
-        if (!go.activeSelf || go.destroyed) return;
-        var c = go.GetComponent<Canvas>();
-        if (c != null && c.Enabled) { canvases.Add(c); return; }
-        for (int i = 0; i < go.children.Count; i++) FindCanvases(go.children[i]);
+        for (var p = go.parent; p != null; p = p.parent)
+            if (p.canvas != null && p.canvas.Enabled) return true;
+        return false;
     }
 
-    internal static bool IsCanvasRoot(GameObject go)
-    {
-        var c = go.GetComponent<Canvas>();
-        return c != null && c.Enabled;
-    }
+    internal static bool IsCanvasRoot(GameObject go) => go.canvas != null && go.canvas.Enabled && !go.canvas.destroyed;
 
     /// <summary>The front-most UI object under <paramref name="point"/> (design pixels) that takes touches, or null.</summary>
     internal static GameObject HitTest(Vector2 point)
@@ -206,15 +207,15 @@ static class UiSystem
     internal static ScrollList FindScrollAbove(GameObject go) => go.parent == null ? null : FindScroll(go.parent);
 }
 
-/// <summary>Applies anchors (stretching rectangles) top-down once per frame.</summary>
+/// <summary>Applies anchors (stretching rectangles) top-down over the canvases once per frame.</summary>
 static class UiLayout
 {
     internal static void ApplyNow() => Apply();
 
     internal static void Apply()
     {
-        var roots = World.roots;
-        for (int i = 0; i < roots.Count; i++) ApplyTree(roots[i]);
+        var list = UiSystem.Canvases();
+        for (int i = 0; i < list.Count; i++) ApplyTree(list[i].GameObject);
     }
 
     static void ApplyTree(GameObject go)

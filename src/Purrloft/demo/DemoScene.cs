@@ -61,6 +61,7 @@ public static class DemoScene
         {
             Presses++;
             Audio.Play(ClickSound);
+            Runtime.Log?.Info($"demo: button pressed ({Presses})");
             status.Text = $"按了 {Presses} 次 · pressed {Presses}×";
             cat.GetComponent<Animator>().SetTrigger("pop");
         });

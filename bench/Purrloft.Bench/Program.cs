@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Purrloft.Engine;
+
+namespace Purrloft.Bench;
+
+/// <summary>
+/// CPU cost of one frame through the engine (update + draw of N sprites and M labels) against a bare
+/// SpriteBatch loop drawing the same, interleaved; and bytes allocated per engine frame in steady state.
+/// Run: dotnet run -c Release --project bench/Purrloft.Bench [-- --sprites 1000 --texts 50 --frames 400]
+/// Needs a GL device: a display, xvfb-run -a, or no display at all (SDL's offscreen driver is used then).
+/// </summary>
+public static class Program
+{
+    [DllImport("libc", EntryPoint = "setenv")] static extern int SetEnv(string name, string value, int overwrite);
+
+    public static int Main(string[] args)
+    {
+        int sprites = Arg(args, "--sprites", 1000), texts = Arg(args, "--texts", 50), frames = Arg(args, "--frames", 400);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) SetEnv("SDL_VIDEODRIVER", "offscreen", 0);
+        SetEnv("ALSOFT_DRIVERS", "null", 0);
+
+        using var game = new Game();
+        var gdm = new GraphicsDeviceManager(game)
+        {
+            PreferredBackBufferWidth = Screen.DesignWidth,
+            PreferredBackBufferHeight = Screen.DesignHeight,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        game.RunOneFrame();
+        var gd = game.GraphicsDevice;
+        Graphics.SetDevice(gd);
+        Runtime.Log = new ConsoleLog { Echo = false };
+        Runtime.AssetsFolder = Runtime.FindAssetsFolder();
+        if (Fonts.Get(20) == null) { Console.Error.WriteLine("font not found under assets/fonts"); return 1; }
+
+        var scene = BenchScene.Build(sprites, texts);
+        var batch = new SpriteBatch(gd);
+        var bare = new BareLoop(scene, batch);
+        var rt = new RenderTarget2D(gd, Screen.DesignWidth, Screen.DesignHeight);
+
+        void EngineFrame()
+        {
+            GameLoop.Frame(1 / 60f);
+            Renderer.Draw(batch, 1f, Vector2.Zero, Screen.DesignWidth, Screen.DesignHeight);
+        }
+
+        gd.SetRenderTarget(rt);
+        // warm up: glyph atlases, JIT, caches
+        for (int i = 0; i < 300; i++) { EngineFrame(); bare.Draw(); }
+        Sync(rt);
+
+        var updateTimes = new double[frames];
+        var engineTimes = new double[frames];
+        var bareTimes = new double[frames];
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            bool engineFirst = (i & 1) == 0;
+            for (int k = 0; k < 2; k++)
+            {
+                bool doEngine = (k == 0) == engineFirst;
+                sw.Restart();
+                if (doEngine)
+                {
+                    GameLoop.Frame(1 / 60f);
+                    updateTimes[i] = sw.Elapsed.TotalMilliseconds * 1000;
+                    Renderer.Draw(batch, 1f, Vector2.Zero, Screen.DesignWidth, Screen.DesignHeight);
+                }
+                else bare.Draw();
+                sw.Stop();
+                (doEngine ? engineTimes : bareTimes)[i] = sw.Elapsed.TotalMilliseconds * 1000;
+                if ((i & 7) == 7) Sync(rt);
+            }
+        }
+
+        // allocation per engine frame in steady state
+        Sync(rt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int allocFrames = 200;
+        for (int i = 0; i < allocFrames; i++) EngineFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gd.SetRenderTarget(null);
+
+        double e = Median(engineTimes), b = Median(bareTimes);
+        Console.WriteLine($"sprites {sprites}, texts {texts}, frames {frames} (interleaved)");
+        Console.WriteLine($"engine frame (update + draw): median {e:0} us");
+        Console.WriteLine($"  of which update:            median {Median(updateTimes):0} us");
+        Console.WriteLine($"bare SpriteBatch loop:        median {b:0} us");
+        Console.WriteLine($"ratio engine/bare: {e / b:0.00} (target <= 1.5)");
+        Console.WriteLine($"allocated per engine frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");
+        Console.WriteLine($"graphics drawn per frame: {Renderer.LastDrawCount}");
+        return 0;
+    }
+
+    /// <summary>Waits for the GPU to finish what was submitted, so queued work does not leak into the next timing.</summary>
+    static void Sync(RenderTarget2D rt)
+    {
+        var one = new Color[1];
+        rt.GraphicsDevice.SetRenderTarget(null);
+        rt.GetData(0, new Rectangle(0, 0, 1, 1), one, 0, 1);
+        rt.GraphicsDevice.SetRenderTarget(rt);
+    }
+
+    static double Median(double[] v)
+    {
+        var s = (double[])v.Clone();
+        Array.Sort(s);
+        return s[s.Length / 2];
+    }
+
+    static int Arg(string[] args, string name, int d)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : d;
+    }
+}
+
+/// <summary>N sprites from a code-made sheet at seeded positions and orders, M labels on a canvas.</summary>
+sealed class BenchScene
+{
+    public readonly List<SpriteRenderer> Sprites = new();
+    public readonly List<Label> Labels = new();
+
+    public static BenchScene Build(int sprites, int texts)
+    {
+        var result = new BenchScene();
+        const int cell = 64, cols = 4;
+        var px = new Color[cell * cols * cell * cols];
+        for (int y = 0; y < cell * cols; y++)
+        for (int x = 0; x < cell * cols; x++)
+        {
+            int cx = x % cell - cell / 2, cy = y % cell - cell / 2;
+            int k = x / cell + y / cell * cols;
+            px[y * cell * cols + x] = cx * cx + cy * cy < (cell / 2 - 2) * (cell / 2 - 2)
+                ? new Color(120 + k * 8, 200 - k * 6, 90 + k * 9) : Color.Transparent;
+        }
+        var sheet = Sheet.FromPixels("bench", cell * cols, cell * cols, px);
+        for (int i = 0; i < cols * cols; i++) sheet.Add("s" + i, new Rectangle(i % cols * cell, i / cols * cell, cell, cell));
+        Sheets.Register(sheet);
+
+        Scenes.Register("bench", _ =>
+        {
+            var rng = new Random(5);
+            var room = GameObject.Create("Room");
+            for (int i = 0; i < sprites; i++)
+            {
+                var go = GameObject.Create("item" + i, room);
+                go.Transform.LocalPosition = new Vector2(rng.Next(0, Screen.DesignWidth), rng.Next(0, Screen.DesignHeight));
+                go.Transform.Order = rng.Next(0, 20);
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.Sprite = sheet.Get("s" + (i % (cols * cols)));
+                result.Sprites.Add(sr);
+            }
+            var canvas = Ui.Canvas();
+            for (int i = 0; i < texts; i++)
+            {
+                var l = Ui.Label(canvas, "text" + i, Ui.Rect(20 + i % 5 * 260, 20 + i / 5 * 70, 250, 40), $"小猫咪 {i} 号在睡觉 cat", 22, TextAlign.MiddleLeft);
+                result.Labels.Add(l);
+            }
+        });
+        Scenes.Load("bench");
+        GameLoop.Frame(1 / 60f);
+        GameLoop.Frame(1 / 60f);
+        return result;
+    }
+}
+
+/// <summary>The same picture drawn straight with SpriteBatch: precomputed sorted sprites, then the texts.</summary>
+sealed class BareLoop
+{
+    readonly SpriteBatch batch;
+    readonly Texture2D[] tex;
+    readonly Vector2[] pos;
+    readonly Rectangle[] src;
+    readonly Vector2[] origin;
+    readonly string[] text;
+    readonly Vector2[] textPos;
+    readonly float textSize;
+
+    public BareLoop(BenchScene scene, SpriteBatch batch)
+    {
+        this.batch = batch;
+        var order = scene.Sprites.OrderBy(s => s.Transform.Order).ThenBy(s => scene.Sprites.IndexOf(s)).ToArray();
+        tex = order.Select(s => s.Sprite.Texture).ToArray();
+        pos = order.Select(s => s.Transform.WorldPosition).ToArray();
+        src = order.Select(s => s.Sprite.Source).ToArray();
+        origin = order.Select(s => s.Sprite.Pivot * new Vector2(s.Sprite.Width, s.Sprite.Height)).ToArray();
+        text = scene.Labels.Select(l => l.Text).ToArray();
+        textPos = scene.Labels.Select(l => new Vector2(l.Transform.WorldRect.X, l.Transform.WorldRect.Y + 5)).ToArray();
+        textSize = scene.Labels[0].FontSize;
+    }
+
+    public void Draw()
+    {
+        batch.GraphicsDevice.Clear(Color.Black);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+        for (int i = 0; i < tex.Length; i++)
+            batch.Draw(tex[i], pos[i], src[i], Color.White, 0, origin[i], Vector2.One, SpriteEffects.None, 0);
+        var font = Fonts.Get(textSize);
+        for (int i = 0; i < text.Length; i++)
+            font.DrawText(batch, text[i], textPos[i], Color.Black);
+        batch.End();
+    }
+}
