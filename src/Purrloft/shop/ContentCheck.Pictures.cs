@@ -27,6 +27,8 @@ public sealed partial class ContentCheck
     readonly Dictionary<string, HashSet<string>> sheets = new();
     readonly Dictionary<string, (int count, string example)> missingSheets = new();
     readonly Dictionary<string, Node> templateCache = new();
+    /// <summary>"sheet/sprite" pictures the templates draw, with the first template naming each.</summary>
+    readonly Dictionary<string, string> templatePictures = new();
     string templateRoot, sheetRoot;
 
     void LoadPictures()
@@ -48,6 +50,35 @@ public sealed partial class ContentCheck
             }
             catch (JsonException ex) { report.Error("BAD FILE: sheets/" + name + ".json -- " + ex.Message); }
         }
+        if (!Directory.Exists(templateRoot)) return;
+        foreach (var file in Directory.EnumerateFiles(templateRoot, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var path = Path.ChangeExtension(Path.GetRelativePath(templateRoot, file), null).Replace('\\', '/');
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                CollectSprites(path, doc.RootElement);
+            }
+            catch (JsonException ex) { report.Error("BAD FILE: templates/" + path + ".json -- " + ex.Message); }
+        }
+        // a template that draws a picture the sheets lack shows nothing there
+        foreach (var (picture, template) in templatePictures)
+        {
+            int slash = picture.LastIndexOf('/');
+            if (slash <= 0) { report.Error("MISSING PICTURE: " + picture + " -- drawn by template " + template); continue; }
+            var sheet = picture.Substring(0, slash);
+            if (!sheets.ContainsKey(sheet)) report.Error("MISSING SHEET: " + sheet + " -- drawn by template " + template);
+            else if (!HasSprite(sheet, picture.Substring(slash + 1))) report.Error("MISSING PICTURE: " + picture + " -- drawn by template " + template);
+        }
+    }
+
+    void CollectSprites(string template, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return;
+        var sprite = S(e, "sprite");
+        if (sprite.Length > 0) templatePictures.TryAdd(sprite, template);
+        if (e.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
+            foreach (var k in kids.EnumerateArray()) CollectSprites(template, k);
     }
 
     bool HasSprite(string sheet, string sprite) => sheets.TryGetValue(sheet, out var set) && set.Contains(sprite);
@@ -107,11 +138,19 @@ public sealed partial class ContentCheck
 
             var t = Template(name);
             if (t == null) { report.Error("MISSING TEMPLATE: " + name); continue; }
+            string overlay = evt switch
+            {
+                "bath" => name + "_w",
+                "washing" or "toilet" => name + "_f",
+                "wardrobe" or "bed" or "bed_2" => (name.StartsWith("bedroom_", StringComparison.Ordinal) ? name.Substring(8) : name) + "_f",
+                "shower" => name + "_c",
+                _ => null,
+            };
             bool b = false, tt = false, cat = false;
             var visitors = new List<string>();
             foreach (var child in t.Children)
             {
-                if (child.Name.Contains(name, StringComparison.Ordinal)) continue;
+                if (child.Name.Contains(name, StringComparison.Ordinal) || child.Name == overlay) continue;
                 if (child.Name == "b") b = true;
                 else if (child.Name == "t") tt = true;
                 else if (child.Name == "cat") cat = true;
@@ -142,14 +181,6 @@ public sealed partial class ContentCheck
             if (name == "tv") { Need(t, name, "pic"); Need(t, name, "ad"); }
             if (S(it, "type") == "bed" && hasEvent) { Need(t, name, "b_2"); if (!single) Need(t, name, "t_2"); }
             if (hasEvent && evt is "study" or "cosmo") Need(t, name, "b_f");
-            string overlay = evt switch
-            {
-                "bath" => name + "_w",
-                "washing" or "toilet" => name + "_f",
-                "wardrobe" or "bed" or "bed_2" => (name.StartsWith("bedroom_", StringComparison.Ordinal) ? name.Substring(8) : name) + "_f",
-                "shower" => name + "_c",
-                _ => null,
-            };
             if (hasEvent && overlay != null && !t.Descendants().Any(d => d.Name == overlay)) report.Error("MISSING ANCHOR: " + name + " -- " + overlay);
             if (room == "Garden")
             {
@@ -278,6 +309,9 @@ public sealed partial class ContentCheck
         }
     }
 
+    bool Used(string sheet, string sprite) =>
+        templatePictures.ContainsKey(sheet + "/" + sprite) || codeLiterals.Contains(sprite) || codeLiterals.Contains(sheet + "/" + sprite);
+
     void CheckPets()
     {
         var itemPoses = items.SelectMany(i => L(i, "pet_number")).Distinct().ToList();
@@ -403,7 +437,7 @@ public sealed partial class ContentCheck
         }
     }
 
-    /// <summary>Pictures in the item sheets and the visitor sheet that no record names.</summary>
+    /// <summary>Pictures in the item sheets and the visitor sheet that no record names, no template draws and the code never names.</summary>
     void CheckUnusedPictures()
     {
         if (items.Count > 0)
@@ -412,14 +446,14 @@ public sealed partial class ContentCheck
                 if (!sheets.TryGetValue(PicSheet(room), out var set)) continue;
                 var names = new HashSet<string>(items.Where(i => S(i, "room") == room).Select(i => S(i, "itemName")));
                 foreach (var s in set.OrderBy(x => x, StringComparer.Ordinal))
-                    if (!names.Contains(s) && !(room == "Kitchen" && IsNumbered(s, "wall_")))
+                    if (!names.Contains(s) && !(room == "Kitchen" && (IsNumbered(s, "wall_") || IsNumbered(s, "kitchen_wall_"))) && !Used(PicSheet(room), s))
                         report.Error("PICTURE WITHOUT ITEM: " + PicSheet(room) + "/" + s);
             }
         if (animals.Count > 0 && sheets.TryGetValue("animals_pic", out var pics))
         {
             var names = new HashSet<string>(animals.Select(a => S(a, "name")));
             foreach (var s in pics.OrderBy(x => x, StringComparer.Ordinal))
-                if (!names.Contains(s)) report.Error("PICTURE WITHOUT ITEM: animals_pic/" + s);
+                if (!names.Contains(s) && !Used("animals_pic", s)) report.Error("PICTURE WITHOUT ITEM: animals_pic/" + s);
         }
         foreach (var (sheet, (count, example)) in missingSheets.OrderBy(k => k.Key, StringComparer.Ordinal))
             report.Error("MISSING SHEET: " + sheet + " -- " + count + " pictures wanted, first " + example);

@@ -132,6 +132,7 @@ public sealed partial class ContentCheck
     readonly List<(string where, string text)> shownStrings = new();
     readonly HashSet<string> requiredKeys = new();
     readonly Dictionary<string, string> keyOrigin = new();
+    readonly HashSet<string> codeLiterals = new();
 
     ContentCheck(string assets, string source, string fontPath)
     {
@@ -156,6 +157,7 @@ public sealed partial class ContentCheck
     void RunAll()
     {
         LoadCatalogues();
+        ScanSource();
         CheckRecordTypes();
         CheckCatalogues();
         LoadPictures();
@@ -168,7 +170,6 @@ public sealed partial class ContentCheck
         CheckInterface();
         CheckUnusedPictures();
         CollectContentKeys();
-        ScanSource();
         CheckTable();
         CheckGlyphs();
     }
@@ -553,6 +554,7 @@ public sealed partial class ContentCheck
             foreach (Match m in StringLiteral.Matches(text))
             {
                 var s = m.Groups[1].Value;
+                codeLiterals.Add(s);
                 if (s.Any(IsCjk)) shownStrings.Add(("code " + rel.Replace('\\', '/'), s));
             }
         }

@@ -78,6 +78,7 @@ public class ContentCheckTests
     [InlineData("warning: MISSING PIECES: bench_bad:ribbon")]
     [InlineData("MISSING PICTURE: livingroom_pic/rug_bad")]
     [InlineData("PICTURE WITHOUT ITEM: livingroom_pic/old_chair")]
+    [InlineData("MISSING PICTURE: livingroom_pic/rug_bad_front -- drawn by template rug_bad")]
     [InlineData("MISSING FEMALE: bench_bad -- bench_t_girl_1 in garden_people")]
     [InlineData("MISSING MALE: bench_bad -- bench_b_boy_1 in garden_people")]
     [InlineData("MISSING SHEET: garden_people_s1 -- 16 pictures wanted, first s1_bench_b_girl_1")]
@@ -104,6 +105,7 @@ public class ContentCheckTests
     {
         var report = Fixture();
         Assert.DoesNotContain(report.Lines, l => l.Contains("lamp_good") && !l.StartsWith("DUPLICATE KEY"));
+        Assert.DoesNotContain(report.Lines, l => l.Contains("lamp_glow")); // drawn by its template, so in use
         Assert.DoesNotContain(report.Lines, l => l.Contains("bench_bad") && (l.StartsWith("MISSING TEXT") || l.StartsWith("BAD TABLE")));
         Assert.DoesNotContain(report.Lines, l => l.StartsWith("MISSING GLYPH") && l.Contains("'猫'"));
     }
