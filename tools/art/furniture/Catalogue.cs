@@ -83,8 +83,11 @@ public static class Catalogue
     {
         get
         {
-            if (list.Count == 0) Build();
-            return list;
+            lock (names)
+            {
+                if (list.Count == 0) Build();
+                return list;
+            }
         }
     }
 

@@ -88,7 +88,7 @@ public static class Layout
             P(3, "toilet", 640, 660, 31),
             P(4, "washing", 1010, 650, 30),
             P(5, "basket", 95, 712, 40),
-            P(6, "shelf", 835, 250, 4),
+            P(6, "shelf", 790, 250, 4),
             P(7, "carpet", 370, 732, 12),
             P(8, "plant", 1310, 742, 46),
             P(9, "vase", 560, 742, 46),

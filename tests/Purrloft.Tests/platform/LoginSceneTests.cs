@@ -1,0 +1,194 @@
+using Purrloft.Engine;
+using Purrloft.Flow;
+using Purrloft.Platform;
+
+namespace Purrloft.Tests.Platform;
+
+public class LoginSceneTests
+{
+    const string Login = "Login", Loading = "Loading";
+
+    static ScriptedLoginChannel Silent(bool fails = false)
+    {
+        ScriptedLoginChannel channel = null;
+        ChannelSdk.ChannelFactory = () => channel = new ScriptedLoginChannel(ChannelSdk.Instance, fails);
+        _ = ChannelSdk.Instance;
+        return channel;
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void The_store_login_button_goes_on_to_loading_with_or_without_a_stored_token(bool stored, int dialogs)
+    {
+        using var host = PlatformHost.Make();
+        PlatformHost.SettleLoginPanels();
+        Silent();   // the channel does not answer: only the store login moves the scene
+        if (stored) StorePlatform.SetStoredToken("token-from-an-earlier-login");
+        host.OpenScene(Login);
+        host.Step();
+        Assert.Equal(PlatformSettings.ClientId, StorePlatform.ClientId);
+        Assert.Equal(PlatformSettings.Region, StorePlatform.Region);
+
+        host.Tap("Canvas/buttons/login");
+        Assert.True(host.RunUntilScene(Loading, 0.2));
+        Assert.Equal(dialogs, StorePlatform.LoginsStarted);
+        if (dialogs > 0) Assert.Equal(new[] { StorePlatform.PublicProfile }, StorePlatform.LastPermissions);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("token-from-an-earlier-login"));
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("placeholder")]
+    public void A_channel_that_answers_logs_in_and_goes_on_to_loading(string channel)
+    {
+        using var host = PlatformHost.Make(channel: channel);
+        PlatformHost.SettleLoginPanels();
+        host.OpenScene(Login);
+        Assert.True(host.RunUntilScene(Loading, 3));
+        Assert.True(FirstIn.logged_in);
+        Assert.True(ChannelSdk.Instance.LoggedIn);
+    }
+
+    [Theory]
+    [InlineData(false, 7.5)]   // asked 2 s after the scene opened, then 5 s without an answer
+    [InlineData(true, 0.2)]
+    public void A_silent_or_failing_channel_login_goes_on_to_loading_once(bool fails, double seconds)
+    {
+        using var host = PlatformHost.Make();
+        PlatformHost.SettleLoginPanels();
+        var channel = Silent(fails);
+        var opened = PlatformHost.RecordScenes();
+        host.OpenScene(Login);
+        host.Advance(TimeSpan.FromSeconds(seconds - 0.15));
+        if (!fails) Assert.Equal(Login, FlowHost.SceneName);
+        host.Advance(TimeSpan.FromSeconds(0.3));
+        Assert.Equal(Loading, opened.ElementAtOrDefault(1));
+        host.Advance(TimeSpan.FromSeconds(15));
+        Assert.Equal(1, opened.Count(s => s == Login));
+        Assert.Equal(1, opened.Count(s => s == Loading));
+        Assert.Equal(1, LoginScene.GoOnCount);
+        Assert.False(ChannelSdk.Instance.LoggedIn);
+        Assert.InRange(channel.Logins, 1, 2);
+    }
+
+    [Fact]
+    public void A_first_run_reads_the_agreement_then_registers_then_logs_in()
+    {
+        using var host = PlatformHost.Make(start: new DateTime(2024, 5, 1, 9, 0, 0));
+        host.OpenScene(Login);
+        host.Step(5);
+        var check = AntiAddictSystem.instance;
+        Assert.True(host.Find("Canvas/PrivacyPolicy/panel").ActiveSelf);
+        Assert.True(check == null || check.ShownPanel == -1);
+        Assert.False(host.Find("ExampleLogin").ActiveSelf);
+
+        host.Tap("Canvas/PrivacyPolicy/panel/window/accept");
+        host.Step();
+        Assert.Equal(1, Runtime.Settings.GetInt(PrivacyPolicyManager.AcceptedKey));
+        check = AntiAddictSystem.instance;
+        Assert.Equal(0, check.ShownPanel);
+
+        const string number = "11010520080501123X";
+        host.Tap("AntiAddictSystem/Addict_0/window/Iname");
+        host.Type("林小满");
+        host.Tap("AntiAddictSystem/Addict_0/window/Ipassword");
+        host.Type("1101052008050112");    // 16 characters: invalid
+        host.Tap("AntiAddictSystem/Addict_0/window/confirm");
+        Assert.Equal(1, check.ShownPanel);
+        Assert.Null(check.Password);
+        host.Tap("AntiAddictSystem/Addict_1/window/confirm");
+        Assert.Equal(0, check.ShownPanel);
+
+        host.Tap("AntiAddictSystem/Addict_0/window/Ipassword");
+        host.Type("3X");
+        host.Tap("AntiAddictSystem/Addict_0/window/confirm");
+        Assert.Equal(4, check.ShownPanel);
+        Assert.Equal((16, "2008-05-01"), (check.age, check.Birthday));
+        Assert.Equal(Login, FlowHost.SceneName);
+
+        host.Tap("AntiAddictSystem/Addict_4/window/confirm");
+        Assert.Equal(-1, check.ShownPanel);
+        Assert.True(host.RunUntilScene(Loading, 3));
+
+        // the number is held in memory only
+        Assert.DoesNotContain(host.LogLines, l => l.Contains(number) || l.Contains("2008050"));
+        foreach (var key in Runtime.Settings.Keys)
+            Assert.DoesNotContain("2008050", Runtime.Settings.GetString(key, ""));
+    }
+
+    [Fact]
+    public void The_registration_is_asked_once_per_run_and_the_agreement_once_for_good()
+    {
+        using var host = PlatformHost.Make();
+        Runtime.Settings.SetInt(PrivacyPolicyManager.AcceptedKey, 1);
+        host.OpenScene(Login);
+        host.Step(2);
+        var check = AntiAddictSystem.instance;
+        Assert.Equal(0, check.ShownPanel);
+        Assert.False(host.Find("Canvas/PrivacyPolicy/panel").ActiveSelf);
+        check.Ipassword.Text = "110105199001011234";
+        check.Register();
+        check.Confirm();
+        Assert.True(host.RunUntilScene(Loading, 3));
+
+        host.OpenScene(Login);
+        host.Step(2);
+        Assert.Equal(-1, AntiAddictSystem.instance.ShownPanel);
+        Assert.True(host.RunUntilScene(Loading, 3));
+
+        host.Restart();   // a new run: the agreement stays accepted, the registration is asked again
+        host.OpenScene(Login);
+        host.Step(2);
+        Assert.False(host.Find("Canvas/PrivacyPolicy/panel").ActiveSelf);
+        Assert.Equal(0, AntiAddictSystem.instance.ShownPanel);
+        Assert.Null(AntiAddictSystem.instance.Password);
+    }
+
+    [Fact]
+    public void Declining_the_agreement_leaves_the_game()
+    {
+        using var host = PlatformHost.Make();
+        host.OpenScene(Login);
+        host.Step(2);
+        host.Tap("Canvas/PrivacyPolicy/panel/window/leave");
+        Assert.True(AppExit.Requested);
+        Assert.Equal(1, PlatformHost.Closed);
+        Assert.Equal(0, Runtime.Settings.GetInt(PrivacyPolicyManager.AcceptedKey));
+    }
+
+    [Fact]
+    public void The_forum_button_opens_the_forum_and_the_social_page_when_they_are_set()
+    {
+        using var host = PlatformHost.Make();
+        PlatformHost.SettleLoginPanels();
+        Silent();
+        var desktop = new RecordingDesktop();
+        Runtime.Desktop = desktop;
+        host.OpenScene(Login);
+        host.Tap("Canvas/buttons/forum");
+        Assert.Empty(desktop.Opened);   // the null channel has no forum; no social page is set
+        Runtime.Settings.SetString(PlatformSettings.SocialPageUrlKey, "https://social.example/purrloft");
+        host.Tap("Canvas/buttons/forum");
+        Assert.Equal(new[] { "https://social.example/purrloft" }, desktop.Opened);
+    }
+
+    [Theory]
+    [InlineData(2000, 750, -100, 64)]    // wider than 2:1: up by 100
+    [InlineData(1500, 750, 0, 64)]       // 2:1: loses 200 of its height (none left here)
+    [InlineData(1334, 750, 0, 64)]
+    [InlineData(0, 0, 0, 64)]            // minimised: untouched
+    public void The_logo_makes_room_on_wide_screens(int w, int h, float dy, float height)
+    {
+        using var host = PlatformHost.Make();
+        var logo = GameObject.Create("logo");
+        logo.Transform.LocalPosition = new Microsoft.Xna.Framework.Vector2(150, 50);
+        logo.Transform.Size = new Microsoft.Xna.Framework.Vector2(300, 264);
+        var set = logo.AddComponent<ChinaLogoSet>();
+        set.Fit(w, h);
+        float expectedHeight = w == 1500 ? 64 : 264;
+        Assert.Equal(50 + dy, logo.Transform.LocalPosition.Y);
+        Assert.Equal(expectedHeight, logo.Transform.Size.Y);
+        _ = height;
+    }
+}
