@@ -482,6 +482,21 @@ public sealed partial class ContentCheck
         }
 
         if (player.ValueKind == JsonValueKind.Object) CheckPlayer();
+        CheckTimings();
+    }
+
+    /// <summary>The authored periods of the loading sequence and the moments.</summary>
+    void CheckTimings()
+    {
+        var doc = ReadJson(Path.Combine(assets, "data", "timings.json"));
+        if (doc == null) return;
+        var t = doc.RootElement;
+        if (t.ValueKind != JsonValueKind.Object) { report.Error("BAD FILE: timings.json -- not an object"); return; }
+        foreach (var (key, min, max) in new[] { ("time_period", 1, 24 * 60), ("pet_time_period", 1, 7 * 24 * 60), ("moment_period", 1, 7 * 24 * 60), ("moment_show_rate", 0, 10) })
+        {
+            if (!t.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) report.Error("BAD TIMING: " + key + " -- missing or not a whole number");
+            else if (n < min || n > max) report.Error("BAD TIMING: " + key + " -- " + n + " is outside " + min + " … " + max);
+        }
     }
 
     void CheckPlayer()

@@ -61,6 +61,8 @@ public class ContentCheckTests
     [InlineData("BAD POSITION: positions.json Livingroom 1 -- relates to missing position 5")]
     [InlineData("BAD FLOOR PLACE: animals.json frog -- 12")]
     [InlineData("BAD TIME: crops.json potato -- grow_time must be at least 1 hour")]
+    [InlineData("BAD TIMING: time_period -- 0 is outside 1 … 1440")]
+    [InlineData("BAD TIMING: moment_show_rate -- missing or not a whole number")]
     [InlineData("BAD TOOL: cooks.json rice -- wok")]
     [InlineData("MISSING RECORD: crop truffle -- used by dish rice")]
     [InlineData("MISSING RECORD: pet mouse -- moment 1")]

@@ -33,6 +33,9 @@ static class ContentPaths
         "garden_people_snow_s1", "garden_people_snow_s2",
     };
 
+    /// <summary>Template folders of the people, visitors and moments.</summary>
+    public static readonly string[] ExpectedTemplateFolders = { "people/bedroom", "people/bathroom", "animals", "moment_prefab" };
+
     /// <summary>Why the full content is not ready to be checked yet, or null when it is.</summary>
     public static string NotReady()
     {
@@ -41,6 +44,9 @@ static class ContentPaths
         var sheets = Path.Combine(root, "assets", "sheets");
         var missing = ExpectedSheets.Where(s => !File.Exists(Path.Combine(sheets, s + ".json"))).ToList();
         if (missing.Count > 0) return "art not landed yet: sheets missing: " + string.Join(", ", missing);
+        var templates = Path.Combine(root, "assets", "templates");
+        var folders = ExpectedTemplateFolders.Where(f => !Directory.Exists(Path.Combine(templates, f))).ToList();
+        if (folders.Count > 0) return "templates not landed yet: folders missing under assets/templates: " + string.Join(", ", folders);
         if (!File.Exists(Path.Combine(root, "assets", "fonts", "NotoSansSC-Regular.ttf"))) return "font not landed yet: assets/fonts/NotoSansSC-Regular.ttf";
         return null;
     }
