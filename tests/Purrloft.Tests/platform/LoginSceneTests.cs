@@ -7,6 +7,7 @@ namespace Purrloft.Tests.Platform;
 public class LoginSceneTests
 {
     const string Login = "Login", Loading = "Loading";
+    static string SceneName => Scenes.Current?.Name;
 
     static ScriptedLoginChannel Silent(bool fails = false)
     {
@@ -51,7 +52,7 @@ public class LoginSceneTests
     }
 
     [Theory]
-    [InlineData(false, 7.5)]   // asked 2 s after the scene opened, then 5 s without an answer
+    [InlineData(false, 7.0)]   // asked 2 s after the scene opened, then 5 s without an answer
     [InlineData(true, 0.2)]
     public void A_silent_or_failing_channel_login_goes_on_to_loading_once(bool fails, double seconds)
     {
@@ -61,7 +62,7 @@ public class LoginSceneTests
         var opened = PlatformHost.RecordScenes();
         host.OpenScene(Login);
         host.Advance(TimeSpan.FromSeconds(seconds - 0.15));
-        if (!fails) Assert.Equal(Login, FlowHost.SceneName);
+        if (!fails) Assert.Equal(Login, SceneName);
         host.Advance(TimeSpan.FromSeconds(0.3));
         Assert.Equal(Loading, opened.ElementAtOrDefault(1));
         host.Advance(TimeSpan.FromSeconds(15));
@@ -105,7 +106,7 @@ public class LoginSceneTests
         host.Tap("AntiAddictSystem/Addict_0/window/confirm");
         Assert.Equal(4, check.ShownPanel);
         Assert.Equal((16, "2008-05-01"), (check.age, check.Birthday));
-        Assert.Equal(Login, FlowHost.SceneName);
+        Assert.Equal(Login, SceneName);
 
         host.Tap("AntiAddictSystem/Addict_4/window/confirm");
         Assert.Equal(-1, check.ShownPanel);
@@ -174,10 +175,10 @@ public class LoginSceneTests
     }
 
     [Theory]
-    [InlineData(2000, 750, -100, 64)]    // wider than 2:1: up by 100
-    [InlineData(1500, 750, 0, 64)]       // 2:1: loses 200 of its height (none left here)
-    [InlineData(1334, 750, 0, 64)]
-    [InlineData(0, 0, 0, 64)]            // minimised: untouched
+    [InlineData(2000, 750, -100, 264)]   // wider than 2:1: up by 100
+    [InlineData(1500, 750, 0, 64)]       // 2:1: 200 less height
+    [InlineData(1334, 750, 0, 264)]
+    [InlineData(0, 0, 0, 264)]           // minimised: untouched
     public void The_logo_makes_room_on_wide_screens(int w, int h, float dy, float height)
     {
         using var host = PlatformHost.Make();
@@ -186,9 +187,7 @@ public class LoginSceneTests
         logo.Transform.Size = new Microsoft.Xna.Framework.Vector2(300, 264);
         var set = logo.AddComponent<ChinaLogoSet>();
         set.Fit(w, h);
-        float expectedHeight = w == 1500 ? 64 : 264;
         Assert.Equal(50 + dy, logo.Transform.LocalPosition.Y);
-        Assert.Equal(expectedHeight, logo.Transform.Size.Y);
-        _ = height;
+        Assert.Equal(height, logo.Transform.Size.Y);
     }
 }
