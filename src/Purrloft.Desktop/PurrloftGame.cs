@@ -48,8 +48,8 @@ public sealed class PurrloftGame : Game
         Graphics.SetDevice(GraphicsDevice);
         Window.ClientSizeChanged += (_, _) => SizeChanged();
         Window.TextInput += (_, e) => Input.FeedText(e.Character);
-        Activated += (_, _) => GameLoop.Focus(true);
-        Deactivated += (_, _) => GameLoop.Focus(false);
+        Activated += (_, _) => { if (!GameLoop.HasFocus) Runtime.Log.Info("focus regained"); GameLoop.Focus(true); };
+        Deactivated += (_, _) => { if (GameLoop.HasFocus) Runtime.Log.Info("focus lost"); GameLoop.Focus(false); };
         Exiting += (_, _) => QuitCycle();
         TextField.TextInputHook = (on, rect) =>
         {
@@ -75,6 +75,13 @@ public sealed class PurrloftGame : Game
     void SizeChanged()
     {
         var b = Window.ClientBounds;
+        if (!minimised && b.Width > 0 && b.Height > 0 && graphics.GraphicsDevice != null
+            && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height) && !graphics.IsFullScreen)
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
         Screen.SetWindowSize(b.Width, b.Height, minimised);
     }
 
@@ -115,6 +122,7 @@ public sealed class PurrloftGame : Game
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
+            Runtime.Log.Info(minimised ? "minimised: pausing" : "restored: resuming");
             SizeChanged();
             GameLoop.Pause(minimised);
         }
