@@ -126,6 +126,7 @@ public static class PlatformReset
     {
         Runtime.AddResetHook(ResetStatics);
         LoginScene.Register();
+        ChannelCheckScene.Register();
         CCPA.UpdateAnalytics();
     }
 }

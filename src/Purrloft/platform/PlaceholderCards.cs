@@ -103,7 +103,7 @@ public static class PlaceholderCards
         var pic = Ui.Image(card, "picture", Ui.Rect(16, 36, 110, 110), sprite ?? PlatformArt.Disc, sprite == null ? PlatformArt.Peach : Color.White);
         pic.PreserveAspect = true;
         Ui.Label(card, "title", Ui.Rect(16, 6, 274, 32), "插屏广告 · 示例", 20, TextAlign.MiddleLeft, PlatformArt.SoftBrown);
-        Ui.Label(card, "text", Ui.Rect(136, 40, 156, 100), "小猫们在等你回家", 22, TextAlign.MiddleLeft, PlatformArt.Brown).Wrap = true;
+        Ui.Label(card, "text", Ui.Rect(134, 40, 160, 100), "小猫们\n在等你回家", 22, TextAlign.MiddleLeft, PlatformArt.Brown).Wrap = true;
         card.AddComponent<TimedCard>().seconds = PlatformSettings.InterstitialSeconds;
     }
 

@@ -213,4 +213,17 @@ public class ChannelTests
         host.Advance(TimeSpan.FromSeconds(PlatformSettings.VideoSeconds + 0.5));
         Assert.Equal(new[] { "video 1" }, log.Lines);
     }
+
+    [Fact]
+    public void The_diagnostic_scene_runs_each_operation_and_lists_the_results()
+    {
+        using var host = PlatformHost.Make();
+        host.OpenScene(ChannelCheckScene.Name);
+        host.Tap("Canvas/login");
+        host.Tap("Canvas/redeem");
+        host.Step();
+        var text = host.Find("Canvas/results").GetComponent<Label>().Text;
+        Assert.Contains("登录成功", text);
+        Assert.Contains("兑换 0 failed", text);
+    }
 }
