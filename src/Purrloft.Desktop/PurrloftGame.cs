@@ -132,8 +132,7 @@ public sealed class PurrloftGame : Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
         if (Pressed(keys, Keys.Escape)) Input.FeedBack();
-        if (Input.Focused != null && Pressed(keys, Keys.Back)) Input.FeedText('\b');
-        if (Input.Focused != null && (Pressed(keys, Keys.Enter) && !alt)) Input.FeedText('\r');
+        // Backspace and Enter reach the text field through the window's TextInput ('\b', '\r').
         lastKeys = keys;
 
         var mouse = Mouse.GetState();

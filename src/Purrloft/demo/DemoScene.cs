@@ -67,6 +67,7 @@ public static class DemoScene
         });
         var name = Ui.TextField(panel, "Name", Ui.Rect(60, 520, 500, 60), "给猫咪起个名字…", maxLength: 8);
         name.OnValueChanged.Add(t => status.Text = t.Length == 0 ? "还没有按过 · not pressed yet" : "你好，" + t);
+        name.OnEndEdit.Add(t => Runtime.Log?.Info($"demo: name '{t}'"));
     }
 }
 
