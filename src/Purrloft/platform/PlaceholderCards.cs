@@ -136,6 +136,7 @@ public sealed class VideoCard : Component
     public Image[] stars;
 
     float elapsed;
+    int shownSeconds = -1;
     public bool Finished { get; private set; }
     public float Remaining => Math.Max(0f, seconds - elapsed);
 
@@ -163,7 +164,8 @@ public sealed class VideoCard : Component
 
     void Animate()
     {
-        if (countdown != null) countdown.Text = ((int)Math.Ceiling(Remaining)).ToString();
+        int left = (int)Math.Ceiling(Remaining);
+        if (countdown != null && left != shownSeconds) { shownSeconds = left; countdown.Text = left.ToString(); }
         if (progress != null) progress.FillAmount = seconds <= 0 ? 1f : Math.Clamp(elapsed / seconds, 0f, 1f);
         float t = elapsed;
         if (pet != null)
