@@ -44,14 +44,16 @@ public sealed class Transform
         for (var p = newParent; p != null; p = p.parent)
             if (p == go) throw new InvalidOperationException("cannot parent an object under itself");
         Affine world = keepWorld ? WorldMatrix : default;
-        bool wasActive = go.ActiveInHierarchy;
+        bool wasDetached = go.detached;
+        bool wasActive = !wasDetached && go.ActiveInHierarchy;
         if (go.parent != null) go.parent.children.Remove(go);
-        else World.RemoveRoot(go);
+        else if (!wasDetached) World.RemoveRoot(go);
         go.parent = newParent;
         if (newParent != null)
         {
             newParent.children.Add(go);
-            go.detached = newParent.detached;
+            // a template part put under a scene object becomes a scene object (and the other way round)
+            if (newParent.detached != wasDetached) SetDetached(go, newParent.detached);
         }
         else if (!go.detached) World.AddRoot(go);
         if (keepWorld)
@@ -64,12 +66,18 @@ public sealed class Transform
             LocalScale = new Vector2(scale.X == 0 ? 0 : worldScale.X / scale.X, scale.Y == 0 ? 0 : worldScale.Y / scale.Y);
             Rotation = world.Angle - parentWorld.Angle;
         }
-        bool isActive = go.ActiveInHierarchy;
+        bool isActive = !go.detached && go.ActiveInHierarchy;
         if (!go.detached && wasActive != isActive)
         {
             if (isActive) World.Activated(go);
             else World.Deactivated(go);
         }
+    }
+
+    static void SetDetached(GameObject go, bool value)
+    {
+        go.detached = value;
+        for (int i = 0; i < go.children.Count; i++) SetDetached(go.children[i], value);
     }
 
     public int SiblingIndex

@@ -57,6 +57,21 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_template_part_moved_under_a_scene_object_joins_the_scene()
+    {
+        using var host = new HeadlessHost();
+        Scenes.Register("t", _ => GameObject.Create("Room"));
+        host.OpenScene("t");
+        Templates.Register("probe", () => { var r = GameObject.Create("probe"); GameObject.Create("child", r).AddComponent<Probe>(); return r; });
+        var part = Templates.Load("probe").Find("child");
+        part.Transform.SetParent(host.Find("Room").Transform);
+        host.Step();
+        Assert.False(part.IsTemplate);
+        Assert.Equal(new[] { "awake", "start" }, part.GetComponent<Probe>().Calls);
+        Assert.NotNull(host.Find("Room/child"));
+    }
+
+    [Fact]
     public void Templates_from_json_build_sprites_touch_areas_and_children()
     {
         using var host = new HeadlessHost();
