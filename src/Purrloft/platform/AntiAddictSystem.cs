@@ -129,6 +129,7 @@ public sealed class AntiAddictSystem : Component
         Birthday = birthday.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         age = AgeCheck.Age(birthday, today);
         Registered = true;
+        Ipassword?.SetTextWithoutNotify(""); // the number stays only in Password, for this run
         Show(AgeCheck.PanelForAge(age));
     }
 

@@ -106,6 +106,7 @@ public class LoginSceneTests
         host.Tap("AntiAddictSystem/Addict_0/window/confirm");
         Assert.Equal(4, check.ShownPanel);
         Assert.Equal((16, "2008-05-01"), (check.age, check.Birthday));
+        Assert.Equal("", check.Ipassword.Text);
         Assert.Equal(Login, SceneName);
 
         host.Tap("AntiAddictSystem/Addict_4/window/confirm");
