@@ -60,6 +60,7 @@ public sealed class PurrloftGame : Game
         Sdl.TextInput(false);
         SizeChanged();
         Audio.SetBackend(new MonoGameSound());
+        Audio.Probe();
         GameEntry.Install();
         var first = options.Scene ?? GameEntry.FirstScene;
         if (!Scenes.Exists(first))

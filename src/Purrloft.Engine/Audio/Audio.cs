@@ -96,6 +96,17 @@ public static class Audio
         backend = value;
     }
 
+    /// <summary>
+    /// Tries the device once with a tiny silent sound, so that <see cref="Muted"/> is known from the start
+    /// (hosts call it after <see cref="SetBackend"/>). Returns true when sound works.
+    /// </summary>
+    public static bool Probe()
+    {
+        if (backend == null || failed) return false;
+        try { backend.Load(new short[16], 22050); return true; }
+        catch (Exception ex) { Fail(ex); return false; }
+    }
+
     public static float MusicVolume
     {
         get => musicVolume;

@@ -58,6 +58,7 @@ public class DemoSceneTests
         Audio.SetBackend(failing);
         try
         {
+            Assert.False(Audio.Probe());
             host.OpenScene(DemoScene.Name);
             host.Tap("Canvas/Panel/PlaySound");
             host.Tap("Canvas/Panel/PlaySound");
