@@ -83,6 +83,15 @@ public static class Program
         const int allocFrames = 200;
         for (int i = 0; i < allocFrames; i++) EngineFrame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // the same with the moving parts a busy room has: rain, fireflies, a looping tween, a blinking
+        // animator, buttons, a scroll list and a focused text field
+        BenchScene.AddExtras();
+        for (int i = 0; i < 120; i++) EngineFrame();
+        Sync(rt);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < allocFrames; i++) EngineFrame();
+        long allocatedBusy = GC.GetAllocatedBytesForCurrentThread() - before;
         gd.SetRenderTarget(null);
 
         double e = Median(engineTimes), b = Median(bareTimes);
@@ -92,6 +101,7 @@ public static class Program
         Console.WriteLine($"bare SpriteBatch loop:        median {b:0} us");
         Console.WriteLine($"ratio engine/bare: {e / b:0.00} (target <= 1.5)");
         Console.WriteLine($"allocated per engine frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");
+        Console.WriteLine($"allocated per engine frame with particles, tweens, animator, buttons, list, text field: {allocatedBusy / (double)allocFrames:0.#} bytes");
         Console.WriteLine($"graphics drawn per frame: {Renderer.LastDrawCount}");
         return 0;
     }
@@ -166,6 +176,25 @@ sealed class BenchScene
         GameLoop.Frame(1 / 60f);
         GameLoop.Frame(1 / 60f);
         return result;
+    }
+
+    public static void AddExtras()
+    {
+        var rain = GameObject.Create("Rain").AddComponent<ParticleEmitter>();
+        rain.Preset = ParticlePreset.Rain;
+        var flies = GameObject.Create("Fireflies").AddComponent<ParticleEmitter>();
+        flies.Preset = ParticlePreset.Fireflies;
+        var mover = GameObject.Create("Mover");
+        mover.AddComponent<SpriteRenderer>().Sprite = Sheets.GetSprite("bench/s1");
+        Tween.Move(mover.Transform, new Vector2(800, 400), 1f, Ease.InOutSine).SetLoops(-1, yoyo: true);
+        mover.AddComponent<Animator>().SetTrigger("blink");
+        var canvas = Scenes.Find("Canvas");
+        var list = Ui.ScrollList(canvas, "List", Ui.Rect(900, 400, 300, 300));
+        for (int i = 0; i < 10; i++) Ui.Button(list.Content, "b" + i, Ui.Rect(0, i * 60, 300, 50), "按钮 " + i, () => { });
+        list.FitContent();
+        var field = Ui.TextField(canvas, "Field", Ui.Rect(900, 330, 300, 50), "名字", 8);
+        field.Text = "小花";
+        field.Focus();
     }
 }
 
