@@ -211,8 +211,9 @@ public sealed class HeadlessHost : IDisposable
     public void Restart()
     {
         Quit();
-        HostServices.CloseSettings(Runtime.Settings);
+        var settings = Runtime.Settings;
         Runtime.Reset();
+        HostServices.CloseSettings(settings);
         SetServices();
         Install();
         var first = FirstSceneName?.Invoke() ?? FindGameEntry()?.first?.Invoke();
@@ -223,8 +224,9 @@ public sealed class HeadlessHost : IDisposable
     {
         try
         {
-            HostServices.CloseSettings(Runtime.Settings);
+            var settings = Runtime.Settings;
             Runtime.Reset();
+            HostServices.CloseSettings(settings);
             GameLoop.RethrowErrors = false;
         }
         finally
