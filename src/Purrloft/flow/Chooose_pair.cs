@@ -21,7 +21,7 @@ public class Chooose_pair : Component
 
     /// <summary>Names that may not be given (blanked to "*" when typed exactly); empty until the
     /// list of forbidden names exists.</summary>
-    public static Func<IReadOnlyCollection<string>> ForbiddenNames = () => Array.Empty<string>();
+    public static Func<IReadOnlyCollection<string>> ForbiddenNames = ForbiddenNameList.Get;
 
     public List<GameObject> people = new();
     public string now_char = "b";
@@ -227,6 +227,40 @@ public class Chooose_pair : Component
         if (head == null) return;
         CharacterLook.Head(head, skin, character);
     }
+}
+
+/// <summary>
+/// Names that may not be given, from assets/data/mask_fields.json (an array of records
+/// <c>{"maskField": "…"}</c>), read once. No file, no forbidden names.
+/// </summary>
+public static class ForbiddenNameList
+{
+    public const string FileName = "mask_fields.json";
+    static string[] names;
+
+    public static IReadOnlyCollection<string> Get()
+    {
+        if (names != null) return names;
+        names = Array.Empty<string>();
+        try
+        {
+            var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
+            var path = folder == null ? null : Path.Combine(folder, "data", FileName);
+            if (path == null || !File.Exists(path)) return names;
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            var list = new List<string>();
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind == System.Text.Json.JsonValueKind.String) list.Add(e.GetString());
+                else if (e.ValueKind == System.Text.Json.JsonValueKind.Object && e.TryGetProperty("maskField", out var f)) list.Add(f.GetString());
+            }
+            names = list.Where(n => !string.IsNullOrEmpty(n)).ToArray();
+        }
+        catch (Exception ex) { Runtime.Log?.Warn("forbidden names unreadable: " + ex.Message); }
+        return names;
+    }
+
+    internal static void Reset() => names = null;
 }
 
 /// <summary>How a character and its head are drawn: the "UI" sheet's pictures (plain, skin +

@@ -18,6 +18,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         StartupObjects.Ensure();
+        Camera.Main.Zoom = ScreenFit.Current.CameraZoom;
         GameObject.Create("posDatabase").AddComponent<posDatabase>();
         var canvas = Ui.Canvas();
         var back = Art.Background(canvas, "back", false);

@@ -32,9 +32,12 @@ public static partial class PlatformSeam
     /// out of the scene shows it when the time zone asks for it).</summary>
     static partial void AddConsentWindow(GameObject loadingCanvas);
 
-    public static void Install() => RegisterPlatformScenes();
+    /// <summary>False leaves the platform out (tests of the flow on its own).</summary>
+    public static bool Enabled = true;
 
-    public static void BuildLoadingExtras(GameObject loadingCanvas) => AddConsentWindow(loadingCanvas);
+    public static void Install() { if (Enabled) RegisterPlatformScenes(); }
+
+    public static void BuildLoadingExtras(GameObject loadingCanvas) { if (Enabled) AddConsentWindow(loadingCanvas); }
 
     /// <summary>The first consent window in the current scene, or null.</summary>
     public static IConsentWindow FindConsentWindow()

@@ -39,5 +39,7 @@ public static class FlowInstall
         scene_fade.ResetStatics();
         audio_manager.ResetStatics();
         Drawn.Reset();
+        ForbiddenNameList.Reset();
+        Chooose_pair.ForbiddenNames = ForbiddenNameList.Get;
     }
 }

@@ -4,13 +4,13 @@ using Purrloft.Flow;
 
 namespace Purrloft.Tests.Flow;
 
-/// <summary>The headless host with the start-up flow installed (and nothing else), opening on
-/// the start page.</summary>
+/// <summary>The headless host with the start-up flow installed, opening on the start page. The
+/// platform's scenes and consent window are left out unless asked for (they have tests of their own).</summary>
 static class FlowHost
 {
-    public static HeadlessHost Make(DateTime? start = null, int seed = 1, string dataDir = null, TimeSpan? utcOffset = null)
+    public static HeadlessHost Make(DateTime? start = null, int seed = 1, string dataDir = null, TimeSpan? utcOffset = null, bool platform = false)
     {
-        HeadlessHost.Installer = FlowInstall.Install;
+        HeadlessHost.Installer = () => { PlatformSeam.Enabled = platform; FlowInstall.Install(); };
         HeadlessHost.FirstSceneName = () => FlowInstall.FirstScene;
         var host = new HeadlessHost(seed, start, dataDir);
         var offset = utcOffset ?? TimeSpan.FromHours(8);
@@ -31,4 +31,16 @@ static class FlowHost
     }
 
     public static string SceneName => Scenes.Current?.Name;
+}
+
+/// <summary>Puts back what <see cref="FlowHost"/> changed for the whole process, so that other
+/// tests get the game's own installer and the platform.</summary>
+public abstract class FlowTest : IDisposable
+{
+    public virtual void Dispose()
+    {
+        HeadlessHost.Installer = null;
+        HeadlessHost.FirstSceneName = null;
+        PlatformSeam.Enabled = true;
+    }
 }

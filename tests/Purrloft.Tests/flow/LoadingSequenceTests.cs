@@ -6,7 +6,7 @@ namespace Purrloft.Tests.Flow;
 
 /// <summary>The loading steps run on small fixture catalogues (the real records of the game
 /// state, replaced after the data owners woke up).</summary>
-public class LoadingSequenceTests : IDisposable
+public class LoadingSequenceTests : FlowTest
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
     readonly HeadlessHost host;
@@ -32,7 +32,7 @@ public class LoadingSequenceTests : IDisposable
         sg.hour = 12;
     }
 
-    public void Dispose() => host.Dispose();
+    public override void Dispose() { host.Dispose(); base.Dispose(); }
 
     static Player P => playerDatabase.Info;
     static string MinutesAgo(double minutes) => LoadingRules.WriteTicks(GameClock.NowTicks - (long)(minutes * LoadingRules.TicksPerMinute));

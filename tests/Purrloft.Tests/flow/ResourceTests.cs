@@ -4,10 +4,10 @@ using Purrloft.Flow;
 
 namespace Purrloft.Tests.Flow;
 
-public class ResourceTests : IDisposable
+public class ResourceTests : FlowTest
 {
     readonly Purrloft.Engine.Testing.HeadlessHost host = FlowHost.Make();
-    public void Dispose() => host.Dispose();
+    public override void Dispose() { host.Dispose(); base.Dispose(); }
 
     [Theory]
     [InlineData("", "")]

@@ -6,19 +6,24 @@ namespace Purrloft.Tests.Flow;
 /// <summary>A consent window as the platform will provide it: shown on request, hidden when answered.</summary>
 sealed class FakeConsent : Component, IConsentWindow
 {
-    public bool shown;
-    public int timesShown;
+    bool shown;
     public bool IsGDPROn() => shown;
-    public void SetGDPRStatus(bool value) { shown = value; if (value) timesShown++; }
-    public void Accept() { Runtime.Settings.SetInt(scene_fade.HasShownConsentKey, 1); shown = false; }
+    public void SetGDPRStatus(bool value) => shown = value;
 }
 
-public class SceneFadeTests
+public class SceneFadeTests : FlowTest
 {
-    static FakeConsent OpenLoadingWithConsent(Purrloft.Engine.Testing.HeadlessHost host)
+    /// <summary>Opens "Loading" with a consent window: the platform's when it has one, else a stand-in.</summary>
+    static IConsentWindow OpenLoadingWithConsent(Purrloft.Engine.Testing.HeadlessHost host)
     {
         host.OpenScene("Loading");
-        return GameObject.Create("GDPRPopUp").AddComponent<FakeConsent>();
+        return PlatformSeam.FindConsentWindow() ?? GameObject.Create("GDPRPopUp").AddComponent<FakeConsent>();
+    }
+
+    static void Answer(IConsentWindow window)
+    {
+        Runtime.Settings.SetInt(scene_fade.HasShownConsentKey, 1);
+        window.SetGDPRStatus(false);
     }
 
     [Theory]
@@ -35,13 +40,13 @@ public class SceneFadeTests
         using var host = FlowHost.Make(utcOffset: TimeSpan.FromHours(offsetHours));
         var consent = OpenLoadingWithConsent(host);
         host.Step(120);
-        Assert.Equal(shown, consent.timesShown == 1);
+        Assert.Equal(shown, consent.IsGDPROn());
         if (shown)
         {
             Assert.Equal("Loading", FlowHost.SceneName);
             host.Step(30);
             Assert.Equal("Loading", FlowHost.SceneName); // waits for the answer
-            consent.Accept();
+            Answer(consent);
         }
         Assert.True(host.RunUntilScene("Choose", 2));
     }
@@ -52,8 +57,10 @@ public class SceneFadeTests
         using var host = FlowHost.Make(utcOffset: TimeSpan.FromHours(1));
         Runtime.Settings.SetInt(scene_fade.HasShownConsentKey, 1);
         var consent = OpenLoadingWithConsent(host);
-        Assert.True(host.RunUntilScene("Choose", 3));
-        Assert.Equal(0, consent.timesShown);
+        bool everShown = false;
+        for (int i = 0; i < 150 && FlowHost.SceneName == "Loading"; i++) { host.Step(); everShown |= FlowHost.SceneName == "Loading" && consent.IsGDPROn(); }
+        Assert.Equal("Choose", FlowHost.SceneName);
+        Assert.False(everShown);
     }
 
     [Fact]
@@ -61,6 +68,9 @@ public class SceneFadeTests
     {
         using var host = FlowHost.Make(utcOffset: TimeSpan.FromHours(0));
         host.OpenScene("Loading");
+        if (PlatformSeam.FindConsentWindow() is Component platformWindow) platformWindow.GameObject.Destroy();
+        host.Step();
+        Assert.Null(PlatformSeam.FindConsentWindow());
         Assert.True(host.RunUntilScene("Choose", 3));
     }
 
