@@ -3,8 +3,9 @@ using System.Diagnostics;
 using System.Reflection;
 using Purrloft.Art;
 
-// purrloft-art [--only sheet,sheet...] [--list] [--no-contacts] [--jobs N]
+// purrloft-art [--only sheet,sheet...] [--list] [--no-contacts] [--jobs N] [--preview template,template...]
 var only = new HashSet<string>(StringComparer.Ordinal);
+var preview = new List<string>();
 bool list = false, contacts = true;
 int jobs = Math.Max(1, Environment.ProcessorCount / 2);
 for (int i = 0; i < args.Length; i++)
@@ -15,11 +16,29 @@ for (int i = 0; i < args.Length; i++)
         case "--list": list = true; break;
         case "--no-contacts": contacts = false; break;
         case "--jobs": jobs = int.Parse(args[++i]); break;
+        case "--preview": preview.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
 
 var paths = ArtPaths.FindFrom(Directory.GetCurrentDirectory());
+if (preview.Count > 0)
+{
+    // draw templates from the sheets on disk into .work/preview, to look at them
+    var tp = new TemplatePreview(paths);
+    foreach (var t in preview)
+    {
+        if (!tp.Exists(t)) { Console.Error.WriteLine("no template " + t); return 2; }
+        bool centred = t.StartsWith("moment_prefab/", StringComparison.Ordinal);
+        tp.Fill = centred ? Purrloft.Art.Families.Misc.MomentSheets.PreviewCats(paths, t["moment_prefab/".Length..]) : _ => null;
+        using var bmp = tp.Render(t, 700, 480, 350, centred ? 240 : 400);
+        var file = Path.Combine(paths.Work, "preview", t.Replace('/', '_') + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        SheetWriter.EncodePng(bmp, file);
+        Console.WriteLine(file);
+    }
+    return 0;
+}
 var families = Registry.Discover();
 var bySheet = families.GroupBy(f => f.Sheet).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
 if (list)

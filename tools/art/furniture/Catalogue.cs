@@ -36,13 +36,22 @@ public static class Catalogue
             case "window": d.Event = "window"; d.Snow = true; d.Pets = ["3"]; break;
             case "sofa": case "lazysofa": d.Event = "sofa"; d.Snow = true; d.Pets = ["3", "12"]; d.Spots = ["ground"]; break;
             case "armchair": d.Pets = ["3", "12"]; break;
+            // tops and shelves where a pet likes to curl up or keep watch
+            case "coffeetable": d.Pets = ["8", "15", "3"]; break;
+            case "sidetable": d.Pets = ["27", "15"]; break;
+            case "tvcabinet": case "sideboard": d.Pets = ["8", "29"]; break;
+            case "wallshelf": d.Pets = ["8", "29"]; break;
+            case "loungechair": d.Pets = ["8", "29"]; break;
+            case "piano": d.Pets = ["8", "27"]; break;
+            case "fireplace": d.Pets = ["27", "15"]; break;
+            case "springride": d.Pets = ["27", "3"]; break;
             case "rug": d.Pets = ["52", "15"]; d.Spots = ["ground"]; break;
             case "cattree": d.Pets = ["20", "27", "29"]; break;
             case "stair": d.Pets = ["27"]; break;
             case "bed": d.Event = "bed_2"; d.Snow = true; d.Pets = ["15", "8"]; d.Spots = ["ground"]; break;
             case "desk": d.Event = "study"; d.Single = true; d.Snow = true; break;
             case "cosmo": d.Event = "cosmo"; d.Single = true; d.Snow = true; break;
-            case "wardrobe": d.Event = "wardrobe"; d.Single = true; d.Snow = true; break;
+            case "wardrobe": d.Event = "wardrobe"; d.Single = true; d.Snow = true; d.Pets = ["8", "29"]; break;
             case "bedsofa": d.Pets = ["3", "12"]; break;
             case "footstool": d.Pets = ["15"]; break;
             case "bathtub": d.Event = "bath"; d.Single = true; d.Snow = true; break;
@@ -53,7 +62,7 @@ public static class Catalogue
             case "basket": d.Pets = ["8"]; break;
             case "bathmat": d.Pets = ["52"]; break;
             case "bench": case "beachchair": case "teatable": d.Event = "bench"; d.Snow = true; d.Pets = ["12"]; d.Spots = ["ground"]; d.Attracts = ["ground"]; break;
-            case "swing": d.Event = variant == 2 ? "swing_2" : "swing_1"; break;
+            case "swing": d.Event = variant == 2 ? "swing_2" : "swing_1"; d.Pets = ["8", "29", "3"]; break;
             case "pond": d.Event = "pond"; d.Spots = ["water"]; d.Attracts = ["water"]; break;
             case "picnic": d.Pets = ["52"]; d.Spots = ["ground"]; break;
             case "flowerbed": d.Spots = ["flower"]; d.Attracts = ["flower"]; break;

@@ -57,21 +57,60 @@ public static class Compose
         ["Bathroom"] = ["bathtub_6", "sink_12", "shower_5", "toilet_10", "washing_9", "basket_23", "shielf_12", "bath_mat_23", "bath_plant_1", "bath_vase_1", "bath_light_5", "shielf_1"],
     };
 
-    /// <summary>Who is where in each picture: (item, anchor, sprite sheet, sprite name or person template, emoji stand-in).</summary>
+    /// <summary>
+    /// Who is where in each picture: (item, anchor, sprite sheet, sprite name, emoji stand-in). The household is
+    /// b = girl_1 in the light look and t = boy_2 in the "s1_" look. In the bedroom and bathroom the sprite is a person
+    /// template and its set-up: "pose|head|skin look".
+    /// </summary>
     static IEnumerable<(string item, string anchor, string sheet, string sprite, string standIn)> PeopleOf(string room, bool night) => room switch
     {
-        "Livingroom" => [("sofa", "b", "room_people", "sofa_b_girl_1", "woman-tipping-hand-light"), ("sofa", "t", "room_people", "sofa_t_boy_2", "man-tipping-hand-light")],
+        "Livingroom" => [("sofa", "b", "room_people", "sofa_b_girl_1", "woman-tipping-hand-light"), ("sofa", "t", "room_people_s1", "s1_sofa_t_boy_2", "man-tipping-hand-light")],
         "Garden" => night
-            ? [("bench_1", "b", "garden_people", "bench_b_girl_1", "woman-tipping-hand-light"), ("bench_1", "t", "garden_people", "bench_t_boy_2", "man-tipping-hand-light")]
-            : [("swing_2", "b", "garden_people", "swing_2_b_girl_1", "woman-in-lotus-position-light"), ("pond_1", "b", "garden_people", "pond_b_boy_2", "man-kneeling-light")],
+            ? [("bench_1", "b", "garden_people", "bench_b_girl_1", "woman-tipping-hand-light"), ("bench_1", "t", "garden_people_s1", "s1_bench_t_boy_2", "man-tipping-hand-light")]
+            : [("swing_2", "b", "garden_people", "swing_2_b_girl_1", "woman-in-lotus-position-light"), ("pond_1", "b", "garden_people_s1", "s1_pond_b_boy_2", "man-kneeling-light")],
         "Bedroom" => night
-            ? [("bedroom_bed_18", "b_2", "bedroom_people", "bed_b_girl|1", "woman-light"), ("bedroom_bed_18", "t_2", "bedroom_people", "bed_t_boy|2", "man-light")]
-            : [("bedroom_study_11", "b", "bedroom_people", "study_girl|1", "woman-technologist-light"), ("bedroom_closet_14", "b", "bedroom_people", "wardrobe_boy|2", "man-standing-light")],
+            ? [("bedroom_bed_18", "b_2", "bedroom", "bed_b_girl|1|", "woman-light"), ("bedroom_bed_18", "t_2", "bedroom", "bed_t_boy|2|s1_", "man-light")]
+            : [("bedroom_study_11", "b", "bedroom", "study_girl|1|", "woman-technologist-light"), ("bedroom_closet_14", "b", "bedroom", "wardrobe_boy|2|s1_", "man-standing-light")],
         "Bathroom" => night
-            ? [("sink_12", "b", "bathroom_people", "sink_girl|1", "woman-standing-light")]
-            : [("bathtub_6", "b", "bathroom_people", "bath_boy|2", "man-light"), ("sink_12", "b", "bathroom_people", "sink_girl|1", "woman-standing-light")],
+            ? [("sink_12", "b", "bathroom", "sink_girl|1|", "woman-standing-light")]
+            : [("bathtub_6", "b", "bathroom", "bath_boy|2|s1_", "man-light"), ("sink_12", "b", "bathroom", "sink_girl|1|", "woman-standing-light")],
         _ => [],
     };
+
+    /// <summary>Pets on items in each picture (item → pet; the pose is the item's first pet place) and one visitor per room on an item.</summary>
+    static readonly Dictionary<string, (string item, string pet)[]> PetsOn = new()
+    {
+        ["Livingroom"] = [("cat_tree_1", "tiger"), ("coffee_table_walnut", "snow")],
+        ["Garden"] = [("picnic_1", "tiger"), ("bench_1", "snow")],
+        ["Bedroom"] = [("bedroom_foot_13", "tiger"), ("bedroom_sofa_24", "snow")],
+        ["Bathroom"] = [("bath_mat_23", "tiger")],
+    };
+
+    static readonly Dictionary<string, string[]> VisitorsOn = new()
+    {
+        ["Livingroom"] = ["carpet"],
+        ["Garden"] = ["nest_1", "flower_3", "pond_1", "picnic_1"],
+        ["Bedroom"] = ["bedroom_bed_18"],
+        ["Bathroom"] = [],
+    };
+
+    /// <summary>The skin tint a room gives a person template for a look.</summary>
+    static SKColor SkinOf(string look) => look switch
+    {
+        "s1_" => new SKColor(228, 194, 161),
+        "s2_" => new SKColor(154, 132, 109),
+        _ => new SKColor(244, 226, 210),
+    };
+
+    /// <summary>A person template drawn at an anchor, set up as the room does: head shown, skin tinted, snow clothes hidden.</summary>
+    static void Person(TemplatePreview tp, Draws d, string path, int head, string look, (float x, float y, float order) at)
+    {
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        tp.Active = n => n.StartsWith(name + "_head_", StringComparison.Ordinal) ? n == name + "_head_" + head : n == name + "_snow" ? false : null;
+        tp.Tint = n => n == name + "_skin" ? SkinOf(look) : null;
+        int seq = 0;
+        foreach (var (order, draw) in tp.Draws(path, at.x, at.y, at.order)) d.Add(order + seq++ * 0.001f, draw);
+    }
 
     static readonly Dictionary<string, string> Overlay = new()
     {
@@ -141,7 +180,7 @@ public static class Compose
         }
         var people = PeopleOf(room, night).ToList();
         var anchors = new Dictionary<(string, string), (float x, float y, float order)>();
-        int petSeq = 0;
+        var tp = new TemplatePreview(paths);
         var taken = new HashSet<string>();
         var chosenAt = new Dictionary<int, ItemDef>();
         foreach (var place in Layout.Rooms[room])
@@ -170,24 +209,26 @@ public static class Compose
                 var b = part.Bmp;
                 d.Add(order, k => Pic(k, b, part.Px, part.Py, x, y, part.Sx, part.Sy));
             }
-            // pets on items: the first "cat" place of a few pieces
+            // pets on items: the first "cat" place, in the item's first pose
             var cat = piece.Parts.FirstOrDefault(p => p.Name == "cat");
-            if (cat != null && !used && petSeq < 2 && item.Pets.Length > 0 && item.Name is "cat_tree_1" or "carpet" or "picnic_1" or "bedroom_foot_13" or "bath_mat_23" or "bedroom_sofa_24" or "bench_1")
+            var sitter = PetsOn[room].FirstOrDefault(x => x.item == item.Name).pet;
+            if (cat != null && !used && sitter != null && item.Pets.Length > 0)
             {
-                var pet = Pet(paths, item.Pets[0], petSeq++ == 0 ? "tiger" : "snow");
+                var pet = Pet(paths, item.Pets[0], sitter);
                 float x = place.X + cat.X, y = place.Y + cat.Y;
                 d.Add(place.Order + cat.Order + 0.5f, k => Pic(k, pet.bmp, pet.px, pet.py, x, y));
             }
-            // visitors on items
+            // a visitor on an item: its room's template at the item's first place for it
             var visit = piece.Parts.FirstOrDefault(p => p.Name == "@visit");
-            if (visit != null && item.Room == "Garden" && item.Name is "nest_1" or "flower_3" or "pond_1" or "picnic_1")
+            if (visit != null && !used && VisitorsOn[room].Contains(item.Name))
             {
                 var names = DataWriter.VisitorsOf(item, DataWriter.AnimalsByKind(paths.Assets), Catalogue.All.ToList().IndexOf(item));
-                if (names.Count > 0)
+                var suffix = room switch { "Livingroom" => "_room", "Bedroom" => "_bed", "Bathroom" => "_bath", _ => "" };
+                if (names.Count > 0 && tp.Exists("animals/" + names[0] + suffix))
                 {
-                    var a = Visitor(paths, names[0]);
-                    float x = place.X + visit.X, y = place.Y + visit.Y;
-                    d.Add(place.Order + visit.Order + 0.5f, k => Pic(k, a.bmp, a.px, a.py, x, y));
+                    tp.Active = _ => null; tp.Tint = _ => null;
+                    float x = place.X + Templates.VisitorX(visit, 0, names.Count), y = place.Y + visit.Y;
+                    foreach (var (order, draw) in tp.Draws("animals/" + names[0] + suffix, x, y, place.Order)) d.Add(order + 0.5f, draw);
                 }
             }
         }
@@ -195,15 +236,18 @@ public static class Compose
         {
             if (!anchors.TryGetValue((item, anchor), out var at)) continue;
             var parts = sprite.Split('|');
-            var body = FromSheet(paths, sheet, parts[0]);
-            if (body != null)
+            if (parts.Length == 3 && tp.Exists("people/" + sheet + "/" + parts[0]))
             {
-                d.Add(at.order, k => Blit(k, body.Sheet, body.Rect, body.Px, body.Py, at.x, at.y));
-                if (parts.Length > 1 && FromSheet(paths, sheet, parts[0] + "_head_" + parts[1]) is Sprite head)
-                    d.Add(at.order + 0.1f, k => Blit(k, head.Sheet, head.Rect, head.Px, head.Py, at.x, at.y));
-                if (FromSheet(paths, sheet, parts[0] + "_f") is Sprite front && anchors.TryGetValue((item, "b_f"), out var bf))
-                    d.Add(bf.order, k => Blit(k, front.Sheet, front.Rect, front.Px, front.Py, bf.x, bf.y));
+                // bedroom and bathroom: the person template under the anchor, its front part under "b_f"
+                var path = "people/" + sheet + "/" + parts[0];
+                int head = int.Parse(parts[1]);
+                Person(tp, d, path, head, parts[2], at);
+                if (tp.Exists(path + "_f") && anchors.TryGetValue((item, "b_f"), out var bf)) Person(tp, d, path + "_f", head, parts[2], bf);
+                continue;
             }
+            var body = parts.Length == 1 ? FromSheet(paths, sheet, parts[0]) : null;
+            if (body != null)
+                d.Add(at.order, k => Blit(k, body.Sheet, body.Rect, body.Px, body.Py, at.x, at.y));
             else
             {
                 var e = Draw.Trim(Emoji.Render(standIn, 130));
@@ -241,24 +285,6 @@ public static class Compose
         if (s != null) return (Draw.Crop(s.Sheet, s.Rect), s.Px, s.Py);
         var e = Draw.Trim(Emoji.Render(pet == "snow" || pet == "elisabth" ? "cat" : pet == "gabu" ? "black-cat" : "cat", 96));
         return (e, 0.5f, 1f);
-    }
-
-    static readonly Dictionary<string, string> VisitorEmoji = new()
-    {
-        ["sparrow"] = "bird", ["dove"] = "dove", ["butterfly"] = "butterfly", ["ladybug"] = "lady-beetle", ["snail"] = "snail", ["honeybee"] = "honeybee",
-        ["squirrel"] = "chipmunk", ["frog"] = "frog", ["hedgehog"] = "hedgehog", ["duck"] = "duck", ["rabbit"] = "rabbit", ["raccoon"] = "raccoon", ["fox"] = "fox", ["peacock"] = "peacock",
-    };
-
-    static (SKBitmap bmp, float px, float py) Visitor(ArtPaths paths, string name)
-    {
-        var s = FromSheet(paths, "animals_pic", name);
-        if (s != null)
-        {
-            var b = Draw.Crop(s.Sheet, s.Rect);
-            var sc = Draw.Scale(b, Math.Min(1f, 70f / Math.Max(b.Width, b.Height)));
-            return (sc, 0.5f, 1f);
-        }
-        return (Draw.Trim(Emoji.Render(VisitorEmoji.GetValueOrDefault(name, "bird"), 60)), 0.5f, 1f);
     }
 
     static void Kitchen(ArtPaths paths, SKCanvas c, Draws d, bool night)

@@ -286,6 +286,8 @@ public static partial class Shapes
         People(pc, -75, -112, 75, -112, -1);
         Main(pc, d, 420, 230, c => SofaDraw(c, p, 190, d.Pal));
         Cat(pc, 120, -78, 1);
+        // a visitor may take the left end of the seat
+        Visitors(pc, -105, -56, 1);
     }
 
     static void SofaDraw(SKCanvas c, Pal p, float half, string pal)
@@ -325,6 +327,7 @@ public static partial class Shapes
             Oval(c, new SKRect(-80, -70, 90, -20), Draw.Lighten(p.Main, 0.25f), p.Main);
         });
         Cat(pc, 10, -70, 1);
+        Visitors(pc, 70, -30, 1);
     }
 
     static void CoffeeTable(Piece pc, ItemDef d, Pal p)
@@ -491,6 +494,7 @@ public static partial class Shapes
             if (d.Pal == "fantasy") EmAt(c, "star", 40, 0, 0);
         }, bottom: false);
         Cat(pc, 150, 10, 1);
+        Visitors(pc, bedroom ? -130 : -145, 12, 1);
         pc.Touch = new SKRect(-240, -40, 240, 40);
     }
 

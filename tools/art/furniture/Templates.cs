@@ -4,57 +4,10 @@ using SkiaSharp;
 
 namespace Purrloft.Art.Furniture;
 
-/// <summary>An object template node in the engine's template format.</summary>
-public sealed class Node
-{
-    public string Name, Tag = "", Sprite, Color;
-    public bool Active = true;
-    public float X, Y, Sx = 1, Sy = 1;
-    public int Order;
-    public SKRect? Touch;
-    public readonly List<Node> Children = new();
-
-    public Node(string name, float x = 0, float y = 0, int order = 0) { Name = name; X = x; Y = y; Order = order; }
-
-    public Node Add(Node n) { Children.Add(n); return n; }
-
-    public void Write(StringBuilder sb, int indent)
-    {
-        string pad = new(' ', indent);
-        sb.Append(pad).Append("{\"name\":").Append(Q(Name)).Append(",\"tag\":").Append(Q(Tag)).Append(",\"active\":").Append(Active ? "true" : "false")
-          .Append(",\"x\":").Append(N(X)).Append(",\"y\":").Append(N(Y)).Append(",\"sx\":").Append(N(Sx)).Append(",\"sy\":").Append(N(Sy))
-          .Append(",\"rot\":0,\"order\":").Append(Order);
-        if (Sprite != null) sb.Append(",\"sprite\":").Append(Q(Sprite));
-        if (Color != null) sb.Append(",\"color\":").Append(Q(Color));
-        if (Touch is SKRect t)
-            sb.Append(",\"touch\":{\"w\":").Append(N(t.Width)).Append(",\"h\":").Append(N(t.Height)).Append(",\"x\":").Append(N(t.MidX)).Append(",\"y\":").Append(N(t.MidY)).Append('}');
-        if (Children.Count == 0) { sb.Append(",\"children\":[]}"); return; }
-        sb.Append(",\"children\":[\n");
-        for (int i = 0; i < Children.Count; i++)
-        {
-            Children[i].Write(sb, indent + 1);
-            sb.Append(i + 1 < Children.Count ? ",\n" : "\n");
-        }
-        sb.Append(pad).Append("]}");
-    }
-
-    static string N(float v) => Math.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
-    static string Q(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
-}
-
 /// <summary>Writes item, floor, wall and room-layout templates under assets/templates.</summary>
 public static class Templates
 {
-    public static void Save(string assets, string path, Node root)
-    {
-        var sb = new StringBuilder();
-        root.Write(sb, 0);
-        sb.Append('\n');
-        var file = Path.Combine(assets, "templates", path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var text = sb.ToString();
-        if (!File.Exists(file) || File.ReadAllText(file) != text) File.WriteAllText(file, text);
-    }
+    public static void Save(string assets, string path, Node root) => TemplateFile.Save(assets, path, root);
 
     /// <summary>The template of one item: root at its place marker, children in draw order.</summary>
     public static Node Item(ItemDef d, List<string> visitors)
@@ -69,16 +22,20 @@ public static class Templates
             if (part.Name == "@visit")
             {
                 for (int i = 0; i < visitors.Count; i++)
-                    root.Add(new Node(visitors[i], part.X + (i - (visitors.Count - 1) / 2f) * 26, part.Y, order + part.Order));
+                    root.Add(new Node(visitors[i], VisitorX(part, i, visitors.Count), part.Y, part.Order));
                 continue;
             }
-            var n = root.Add(new Node(part.Name, part.X, part.Y, order + part.Order) { Active = part.Active, Sx = part.Sx, Sy = part.Sy });
+            // orders add up down the tree: a child's order is relative to the item's place
+            var n = root.Add(new Node(part.Name, part.X, part.Y, part.Order) { Active = part.Active, Sx = part.Sx, Sy = part.Sy });
             if (part.Bmp != null) { n.Sprite = sheet + "/" + part.Name; n.Sx /= Pieces.Stored(d.Room); n.Sy /= Pieces.Stored(d.Room); }
             else if (part.SpriteName != null) n.Sprite = sheet + "/" + part.SpriteName;
             else if (part.SpriteRef != null) n.Sprite = part.SpriteRef;
         }
         return root;
     }
+
+    /// <summary>Where visitor i of n sits on an item: side by side around the item's visitor place.</summary>
+    public static float VisitorX(Part place, int i, int n) => place.X + (i - (n - 1) / 2f) * 44;
 
     public static void WriteRoom(string assets, string room, Dictionary<string, List<string>> byKind)
     {
@@ -151,7 +108,7 @@ public static class Templates
         {
             var s = slots.Add(new Node(type, x, y, order) { Touch = new SKRect(-70, -110, 70, 10) });
             if (type is "pan" or "stockpot" or "oven" or "bowl")
-                s.Add(new Node("cooking", 0, type == "oven" ? -200 : -80, order + 2) { Sprite = "kitchen/cook_steam", Active = false });
+                s.Add(new Node("cooking", 0, type == "oven" ? -200 : -80, 2) { Sprite = "kitchen/cook_steam", Active = false });
         }
         root.Add(Tint("day_light", "#FFF4E000", true, 70));
         root.Add(Tint("cloudy_light", "#8A96A833", false, 71));

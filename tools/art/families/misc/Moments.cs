@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using SkiaSharp;
 using Purrloft.Art.Families.People;
@@ -30,6 +31,38 @@ public sealed class MomentSheets : IFamilyProvider
         var json = ctx.ReadData("moments.json");
         return json == null ? 12 : JsonDocument.Parse(json).RootElement.GetArrayLength();
     }
+
+    /// <summary>For looking at moment n: each cat place shows one of the pets its record names.</summary>
+    public static Func<string, string> PreviewCats(ArtPaths paths, string moment)
+    {
+        var file = Path.Combine(paths.Assets, "data", "moments.json");
+        var sheet = Sheets.FirstOrDefault(x => x.moments.Contains(int.Parse(moment, CultureInfo.InvariantCulture))).sheet;
+        if (!File.Exists(file) || sheet == null) return _ => null;
+        var record = JsonDocument.Parse(File.ReadAllText(file)).RootElement.EnumerateArray()
+            .FirstOrDefault(m => m.GetProperty("moment_name").GetString() == moment);
+        if (record.ValueKind != JsonValueKind.Object) return _ => null;
+        var cats = record.GetProperty("cats").EnumerateArray().Select(c => c.GetString().Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        // place k shows the k-th pet it lists, so places listing the same pets still differ
+        return name => int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int k) && k >= 1 && k <= cats.Count
+            ? sheet + "/" + moment + "-" + moment + "_" + cats[k - 1][(k - 1) % cats[k - 1].Length] : null;
+    }
+
+    /// <summary>Per moment, in catalogue order: how many cat places it has and which visiting animals it shows.</summary>
+    public static List<(int places, List<string> animals)> Records(ArtContext ctx)
+    {
+        var list = new List<(int, List<string>)>();
+        var json = ctx.ReadData("moments.json");
+        if (json == null) return list;
+        foreach (var m in JsonDocument.Parse(json).RootElement.EnumerateArray())
+        {
+            int places = m.TryGetProperty("cats", out var c) && c.ValueKind == JsonValueKind.Array ? c.GetArrayLength() : 0;
+            var animals = new List<string>();
+            if (m.TryGetProperty("animals", out var a) && a.ValueKind == JsonValueKind.Array)
+                foreach (var x in a.EnumerateArray()) animals.Add(x.GetString());
+            list.Add((places, animals));
+        }
+        return list;
+    }
 }
 
 public sealed class MomentSheet : ISheetFamily
@@ -58,9 +91,12 @@ public sealed class MomentSheet : ISheetFamily
     {
         int count = MomentSheets.Count(ctx);
         var pets = PetBook.Pets(ctx);
+        var records = MomentSheets.Records(ctx);
         foreach (var n in moments.Where(m => m <= count))
         {
             var (pose, prop, scene) = looks[(n - 1) % looks.Length];
+            var (places, animals) = n <= records.Count ? records[n - 1] : (1, new List<string>());
+            TemplateFile.Save(ctx.Paths.Assets, "moment_prefab/" + n, Template(n, places, animals));
             yield return ($"back_{n}", Backdrop(n, scene), 0.5f, 0.5f);
             foreach (var (pet, breed) in pets)
             {
@@ -72,6 +108,34 @@ public sealed class MomentSheet : ISheetFamily
             }
         }
     }
+
+    /// <summary>How much larger than its pictures a moment is shown.</summary>
+    public const float Scale = 1.5f;
+
+    /// <summary>
+    /// The template "moment_prefab/&lt;n&gt;", centred on its holder: the backdrop, the visiting animals the moment needs
+    /// (their garden pictures), and the empty cat places "1", "2" … standing on the backdrop's floor, left of the scene's
+    /// emoji; the moment scene fills each place with the chosen pet's picture.
+    /// </summary>
+    public Node Template(int n, int places, List<string> animals)
+    {
+        var root = new Node(n.ToString(CultureInfo.InvariantCulture)) { Sx = Scale, Sy = Scale };
+        root.Add(new Node("back", 0, 0, 0) { Sprite = sheet + "/back_" + n });
+        const float floor = 118;
+        // animals stand to the right under the scene's emoji; with no cats they take the middle
+        float[] ax = animals.Count == 0 ? [] : places == 0
+            ? Spread(animals.Count, -60, 60)
+            : Spread(animals.Count, 95, 150);
+        for (int i = 0; i < animals.Count; i++)
+            root.Add(new Node(animals[i], ax[i], floor - 4, 1) { Sprite = "animals/" + animals[i], Sx = 0.8f, Sy = 0.8f });
+        var cx = Spread(places, places >= 3 ? -135 : -110, places >= 3 ? 75 : 10);
+        for (int k = 1; k <= places; k++)
+            root.Add(new Node(k.ToString(CultureInfo.InvariantCulture), cx[k - 1], floor + (k % 2) * 6, 2));
+        return root;
+    }
+
+    static float[] Spread(int count, float from, float to) =>
+        count == 1 ? [(from + to) / 2] : Enumerable.Range(0, count).Select(i => from + (to - from) * i / (count - 1)).ToArray();
 
     /// <summary>A soft photo backdrop: a warm wall, a floor line and the scene's emoji.</summary>
     public static SKBitmap Backdrop(int n, string scene)

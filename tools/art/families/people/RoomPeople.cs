@@ -9,6 +9,7 @@ namespace Purrloft.Art.Families.People;
 /// sprite [skin part + "_"] + activity + marker ("_b_", "_t_", "_") + character ("boy_1" …).
 /// Activities come from the items of that room that have an event. The snow sheets hold every activity
 /// too (only snow-event items are used on snowy days, but a checker may ask for all of them).
+/// The plain living-room sheets also hold the moving-in figures of the first start, "start_b_" / "start_t_" + character.
 /// </summary>
 public sealed class RoomPeopleSheets : IFamilyProvider
 {
@@ -61,9 +62,19 @@ public sealed class RoomPeople : ISheetFamily
         return set;
     }
 
+    /// <summary>Moving in on the first start: b walks up with a parcel, t waits with a potted plant, facing b.</summary>
+    public static readonly Pose StartB = new("walking-facing-right", 212, false, "package", 0.56f, 0.5f, 0.3f, 0);
+    public static readonly Pose StartT = new("standing", 212, false, "potted-plant", 0.5f, 0.52f, 0.26f, 0);
+
     public IEnumerable<(string name, SKBitmap bmp, float px, float py)> Build(ArtContext ctx)
     {
         var prefix = skin.Part == "" ? "" : skin.Part + "_";
+        if (room == "room" && !snow)
+            foreach (var ch in Cast.All)
+            {
+                yield return ($"{prefix}start_b_{ch.Name}", PersonPicture.Render(StartB, ch, skin, false, false), 0.5f, 1f);
+                yield return ($"{prefix}start_t_{ch.Name}", PersonPicture.Render(StartT, ch, skin, false, true), 0.5f, 1f);
+            }
         foreach (var activity in Activities(ctx, room))
         {
             var pose = Poses.For(activity);

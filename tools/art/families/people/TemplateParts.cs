@@ -48,9 +48,39 @@ public sealed class TemplateParts : ISheetFamily
                     var baseName = activity + marker + prefix;
                     foreach (var (suffix, bmp) in parts)
                         yield return (baseName + suffix, bmp.Copy(), 0.5f, 1f);
+                    var drawn = parts.Select(x => x.suffix).ToHashSet();
+                    TemplateFile.Save(ctx.Paths.Assets, Folder + baseName, Person(baseName, "", drawn));
+                    if (drawn.Contains("_f")) TemplateFile.Save(ctx.Paths.Assets, Folder + baseName + "_f", Person(baseName, "_f", drawn));
                 }
                 foreach (var (_, bmp) in parts) bmp.Dispose();
             }
+    }
+
+    /// <summary>"people/bedroom/" for the bedroom's sheet.</summary>
+    string Folder => "people/" + sheet[..sheet.IndexOf('_')] + "/";
+
+    /// <summary>Tint of the skin piece until the room sets the person's own: the light look it was divided by.</summary>
+    static readonly string LightSkin = "#F4E2D2FF";
+
+    /// <summary>
+    /// A person template: the root and its first child carry the template's name; the first child draws the body
+    /// and holds the pieces the room switches (skin, heads 1–4 with head 1 shown, snow clothes hidden).
+    /// Every piece sits at the same point, so the pivot (0.5, 1) of the shared canvas lands on the item's anchor.
+    /// </summary>
+    Node Person(string baseName, string front, HashSet<string> drawn)
+    {
+        string name = baseName + front;
+        var root = new Node(name);
+        var body = root.Add(new Node(name) { Sprite = sheet + "/" + name });
+        body.Add(new Node(name + "_skin") { Sprite = sheet + "/" + name + "_skin", Color = LightSkin });
+        for (int h = 1; h <= 4; h++)
+        {
+            // the hair of a front piece is what shows below the furniture's front edge (often nothing)
+            string piece = front + "_head_" + h;
+            body.Add(new Node(name + "_head_" + h) { Sprite = drawn.Contains(piece) ? sheet + "/" + baseName + piece : null, Active = h == 1 });
+        }
+        if (front == "" && drawn.Contains("_snow")) body.Add(new Node(name + "_snow") { Sprite = sheet + "/" + name + "_snow", Active = false });
+        return root;
     }
 
     static bool LyingHead(string activity) => activity is "bed" or "bed_2" or "bath";
@@ -81,9 +111,10 @@ public sealed class TemplateParts : ISheetFamily
             body[i] = c.WithAlpha((byte)(c.Alpha * (1 - ms[i]) * (1 - mh[i])));
             sk[i] = new SKColor(Div(c.Red, tint.Red), Div(c.Green, tint.Green), Div(c.Blue, tint.Blue), (byte)(c.Alpha * ms[i] * (1 - mh[i])));
         }
-        var list = new List<(string, SKBitmap)>();
+        var list = new List<(string suffix, SKBitmap bmp)>();
         var (bodyBmp, skinBmp) = (FromPixels(body, a.Width, a.Height), FromPixels(sk, a.Width, a.Height));
         if (LyingHead(activity)) bodyBmp = Blanket(bodyBmp, activity);
+        else if (pose.Prop != null) bodyBmp = WithProp(bodyBmp, pose);
         list.Add(("", Frame(bodyBmp, activity)));
         list.Add(("_skin", Frame(skinBmp, activity)));
         foreach (var ch in Cast.All.Where(c => c.Gender == gender))
@@ -106,6 +137,12 @@ public sealed class TemplateParts : ISheetFamily
             var front = FromPixels(body, a.Width, a.Height);
             list.Add(("_f", Frame(KeepBelow(front, cut * a.Height), activity)));
             list.Add(("_f_skin", Frame(KeepBelow(FromPixels(sk, a.Width, a.Height), cut * a.Height), activity)));
+            foreach (var (suffix, hair) in list.Where(x => x.suffix.StartsWith("_head_", StringComparison.Ordinal)).ToList())
+            {
+                var below = KeepBelow(hair.Copy(), cut * a.Height);
+                if (below.Pixels.Any(px => px.Alpha > 8)) list.Add(("_f" + suffix, below));
+                else below.Dispose();
+            }
         }
         a.Dispose(); ks.Dispose(); kh.Dispose();
         return list;
@@ -137,6 +174,17 @@ public sealed class TemplateParts : ISheetFamily
         s.Canvas.ClipRect(new SKRect(0, y, bmp.Width, bmp.Height));
         s.Canvas.DrawBitmap(bmp, 0, 0);
         bmp.Dispose();
+        return s.Done();
+    }
+
+    /// <summary>What the pose holds (the toothbrush at the sink), drawn on the body piece.</summary>
+    static SKBitmap WithProp(SKBitmap body, Pose pose)
+    {
+        using var s = new Surface(body.Width, body.Height);
+        s.Canvas.DrawBitmap(body, 0, 0);
+        using var prop = Emoji.Render(pose.Prop, (int)(pose.Px * pose.PropScale));
+        Draw.Place(s.Canvas, prop, pose.Px * pose.PropX, pose.Px * pose.PropY, 1, pose.PropRot);
+        body.Dispose();
         return s.Done();
     }
 
