@@ -128,8 +128,8 @@ public static class ChooseScene
             var index = (i + 1).ToString();
             var b = Ui.Button(panel, index, Ui.Rect(20 + i * 150, 60, 120, 120), null, () => c.choose_skin(index), Drawn.Disc);
             b.GetComponent<Image>().Color = CharacterLook.SkinTone(skins[i]);
-            var tick = Ui.Image(ticks, index, Ui.Rect(20 + i * 150 + 80, 150, 44, 44), Drawn.Disc, Accent);
-            Ui.Image(tick.GameObject, "mark", Ui.Rect(12, 12, 20, 20), Drawn.Disc, Color.White);
+            var tick = Ui.Image(ticks, index, Ui.Rect(20 + i * 150 + 80, 136, 40, 40), Drawn.Disc, Accent);
+            Ui.Image(tick.GameObject, "mark", Ui.Rect(11, 11, 18, 18), Drawn.Disc, Color.White);
             tick.GameObject.SetActive(i == 0);
         }
         ticks.Transform.SetAsLastSibling();

@@ -43,14 +43,22 @@ public class PlaceholderRoom : Component
     {
         var p = playerDatabase.Info;
         if (p == null) return;
-        CharacterLook.Head(b_head, p.b_skin, p.player_b);
-        CharacterLook.Head(t_head, p.t_skin, p.player_t);
+        Person(b_head, p.b_skin, p.player_b, "b");
+        Person(t_head, p.t_skin, p.player_t, "t");
         b_label.Text = p.b_name ?? "";
         t_label.Text = p.t_name ?? "";
         t_head.Alpha = p.at_work ? 0.45f : 1f;
         love_label.Text = p.loveCount.ToString();
         where_label.Text = Where(p.event_item, p.event_room) +
             (p.t_event_item is { Length: > 0 } and not "0" ? "  |  " + Where(p.t_event_item, p.t_event_room) : "");
+    }
+
+    /// <summary>The person standing (the living room's people pictures), or their head.</summary>
+    static void Person(Image image, string skin, string character, string who)
+    {
+        var standing = StartGame.LoadSprite("livingroom", skin, "window_" + who + "_" + character, false);
+        if (standing != null) { image.Sprite = standing; image.Color = Color.White; image.PreserveAspect = true; return; }
+        CharacterLook.Head(image, skin, character);
     }
 
     public void go_to(string scene)
@@ -79,8 +87,9 @@ public class PlaceholderRoom : Component
         Ui.Image(love, "heart", Ui.Rect(12, 11, 48, 48), heart ?? Drawn.Disc, heart == null ? new Color(240, 90, 110) : Color.White);
         c.love_label = Ui.Label(love, "loveCount", Ui.Rect(70, 0, 160, 70), "0", 36, TextAlign.MiddleLeft, Art.Brown);
 
-        c.b_head = Ui.Image(canvas, "b", Ui.Rect(417, 230, 180, 180), Drawn.Disc);
-        c.t_head = Ui.Image(canvas, "t", Ui.Rect(737, 230, 180, 180), Drawn.Disc);
+        c.b_head = Ui.Image(canvas, "b", Ui.Rect(397, 150, 220, 260), Drawn.Disc);
+        c.t_head = Ui.Image(canvas, "t", Ui.Rect(717, 150, 220, 260), Drawn.Disc);
+        c.b_head.PreserveAspect = c.t_head.PreserveAspect = true;
         c.b_label = NameLabel(canvas, "b_name", Ui.Rect(377, 420, 260, 50));
         c.t_label = NameLabel(canvas, "t_name", Ui.Rect(697, 420, 260, 50));
 
