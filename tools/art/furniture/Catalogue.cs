@@ -39,7 +39,8 @@ public static class Catalogue
             // tops and shelves where a pet likes to curl up or keep watch
             case "coffeetable": d.Pets = ["8", "15", "3"]; break;
             case "sidetable": d.Pets = ["27", "15"]; break;
-            case "tvcabinet": case "sideboard": d.Pets = ["8", "29"]; break;
+            case "tvcabinet": d.Pets = ["27", "15"]; break; // beside the television: sitting up, not stretched out
+            case "sideboard": d.Pets = ["8", "29"]; break;
             case "wallshelf": d.Pets = ["8", "29"]; break;
             case "loungechair": d.Pets = ["8", "29"]; break;
             case "piano": d.Pets = ["8", "27"]; break;
