@@ -75,4 +75,33 @@ public class RenderTests
         }
         finally { Graphics.SetDevice(null); }
     }
+
+    [Fact]
+    public void A_scroll_list_clips_its_content_to_the_viewport()
+    {
+        using var host = new HeadlessHost();
+        Graphics.SetDevice(gl.Device);
+        try
+        {
+            Scenes.Register("clip", _ =>
+            {
+                Camera.Main.Background = Color.White;
+                var list = Ui.ScrollList(Ui.Canvas(), "List", Ui.Rect(100, 100, 200, 200));
+                Ui.Image(list.Content, "Tall", Ui.Rect(0, 0, 400, 600), null, Color.Red);
+                list.FitContent();
+            });
+            host.OpenScene("clip");
+            var file = Path.Combine(host.DataFolder, "clip.png");
+            Assert.True(Snapshot.CapturePng(file));
+            using var fs = File.OpenRead(file);
+            using var tex = Texture2D.FromStream(gl.Device, fs);
+            var px = new Color[tex.Width * tex.Height];
+            tex.GetData(px);
+            Color At(int x, int y) => px[y * tex.Width + x];
+            Assert.Equal(Color.Red, At(150, 150));      // inside the viewport
+            Assert.Equal(Color.White, At(350, 150));    // content to the right of it is clipped
+            Assert.Equal(Color.White, At(150, 350));    // and below it
+        }
+        finally { Graphics.SetDevice(null); }
+    }
 }
