@@ -60,9 +60,10 @@ public class SaveTimeTests : IDisposable
         // only the player record changed, the catalogues written again unchanged: the usual case
         var player = Time((n, i) => i == 0 ? n & 1 : 0);
         output.WriteLine($"full save of ~{kb} KB, player record changed: p50 {player.p50:F2} ms, p99 {player.p99:F2} ms, max {player.max:F2} ms");
-        // The medians guard against a lost batch or lost statement caching; the 99th percentiles
-        // depend on the machine's disk load and are only reported.
-        Assert.True(all.p50 < 5, $"median full save {all.p50:F2} ms");
-        Assert.True(player.p50 < 2, $"median usual save {player.p50:F2} ms");
+        // The medians guard against a lost batch (one transaction per key costs tens of ms) or lost
+        // statement caching; the bounds leave room for a loaded machine, where the other test
+        // assembly runs at the same time. The 99th percentiles are only reported.
+        Assert.True(all.p50 < 15, $"median full save {all.p50:F2} ms");
+        Assert.True(player.p50 < 8, $"median usual save {player.p50:F2} ms");
     }
 }
