@@ -306,7 +306,17 @@ public static class CharacterLook
         var head = character.Find("head");
         if (sprite != null)
         {
-            if (r != null) { r.Sprite = sprite; r.Color = Color.White; r.DrawSize = Fit(sprite.Size, Box); }
+            if (r != null)
+            {
+                r.Sprite = sprite; r.Color = Color.White; r.DrawSize = Fit(sprite.Size, Box);
+                // the picture stands on its pivot (the feet): the touch box follows what is drawn
+                if (character.GetComponent<TouchArea>() is TouchArea area)
+                {
+                    var box = r.LocalBounds;
+                    area.Size = new Vector2(box.Width, box.Height);
+                    area.Offset = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+                }
+            }
             body?.SetActive(false);
             head?.SetActive(false);
             return;

@@ -20,6 +20,21 @@ public class ChooseTests : FlowTest
     static Player P => playerDatabase.Info;
 
     [Fact]
+    public void A_character_is_picked_by_tapping_anywhere_on_its_picture()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        var girl = host.Find("people/girl_1");
+        var picture = girl.GetComponent<SpriteRenderer>();
+        Assert.NotNull(picture.Sprite);
+        // near the top of the drawn figure (the head), well above the middle of the picture
+        var b = picture.LocalBounds;
+        var head = girl.Transform.WorldPosition + new Microsoft.Xna.Framework.Vector2(b.X + b.Width / 2, b.Y + 15);
+        host.TapAt(Camera.Main.WorldToScreen(head));
+        Assert.Equal("girl_1", c.b?.Name);
+    }
+
+    [Fact]
     public void Tapping_b_again_while_choosing_t_changes_nothing()
     {
         var (host, c) = Open();
