@@ -18,39 +18,10 @@ public static class PlatformArt
     public static readonly Color Link = new(40, 110, 220);
     public static readonly Color Grey = new(200, 190, 182);
 
-    static Sheet sheet;
+    static readonly Shapes shapes = new(SheetName, radius: 16, border: 18);
 
-    public static Sprite Card => Get().Get("card");
-    public static Sprite Disc => Get().Get("disc");
-
-    static Sheet Get()
-    {
-        if (sheet != null && Sheets.Get(SheetName) == sheet) return sheet;
-        const int W = 128, H = 64;
-        var px = new Color[W * H];
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < 64; x++)
-            {
-                px[y * W + x] = White(Coverage(RoundRect(x + 0.5f, y + 0.5f, 64, 64, 16)));
-                float dx = x + 0.5f - 32, dy = y + 0.5f - 32;
-                px[y * W + 64 + x] = White(Coverage(MathF.Sqrt(dx * dx + dy * dy) - 31f));
-            }
-        sheet = Sheet.FromPixels(SheetName, W, H, px);
-        sheet.Add("card", new Rectangle(0, 0, 64, 64), new Vector2(0.5f, 0.5f), (18, 18, 18, 18));
-        sheet.Add("disc", new Rectangle(64, 0, 64, 64), new Vector2(0.5f, 0.5f));
-        Sheets.Register(sheet);
-        return sheet;
-    }
-
-    static Color White(float a) => new Color((byte)255, (byte)255, (byte)255, (byte)(255 * a));
-    static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
-    static float RoundRect(float x, float y, float w, float h, float r)
-    {
-        float qx = Math.Abs(x - w / 2) - (w / 2 - r), qy = Math.Abs(y - h / 2) - (h / 2 - r);
-        float ox = Math.Max(qx, 0), oy = Math.Max(qy, 0);
-        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0) - r;
-    }
+    public static Sprite Card => shapes.Card;
+    public static Sprite Disc => shapes.Disc;
 
     /// <summary>A rounded card that takes no touches.</summary>
     public static Image CardImage(GameObject parent, string name, RectangleF rect, Color color)
@@ -89,5 +60,5 @@ public static class PlatformArt
         return null;
     }
 
-    internal static void ResetStatics() => sheet = null;
+    internal static void ResetStatics() => shapes.Reset();
 }

@@ -1,0 +1,66 @@
+using Microsoft.Xna.Framework;
+
+namespace Purrloft.Engine;
+
+/// <summary>
+/// A small sheet of two white shapes drawn in code, for screens whose pictures have not been made:
+/// "card", a rounded rectangle (nine-sliced, 64 x 64 texels) and "disc", a circle (64 x 64).
+/// Tint them with the image's colour. The sheet is built and registered on first use, and built
+/// again when the registered one is gone (after a runtime reset).
+/// </summary>
+public sealed class Shapes
+{
+    const int Size = 64;
+
+    readonly string sheetName;
+    readonly int radius, border;
+    Sheet sheet;
+
+    /// <param name="sheetName">The registered sheet's name.</param>
+    /// <param name="radius">The card's corner radius in texels.</param>
+    /// <param name="border">The card's nine-slice border on every side in texels.</param>
+    public Shapes(string sheetName, int radius, int border)
+    {
+        this.sheetName = sheetName;
+        this.radius = radius;
+        this.border = border;
+    }
+
+    public Sprite Card => Get().Get("card");
+    public Sprite Disc => Get().Get("disc");
+
+    /// <summary>Forgets the built sheet (the next use builds it again).</summary>
+    public void Reset() => sheet = null;
+
+    Sheet Get()
+    {
+        if (sheet != null && Sheets.Get(sheetName) == sheet) return sheet;
+        const int W = 2 * Size, H = Size;
+        var px = new Color[W * H];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                px[y * W + x] = White(Coverage(RoundRectDistance(x + 0.5f, y + 0.5f, Size, Size, radius)));
+                float dx = x + 0.5f - Size / 2, dy = y + 0.5f - Size / 2;
+                px[y * W + Size + x] = White(Coverage(MathF.Sqrt(dx * dx + dy * dy) - (Size / 2 - 1)));
+            }
+        sheet = Sheet.FromPixels(sheetName, W, H, px);
+        sheet.Add("card", new Rectangle(0, 0, Size, Size), new Vector2(0.5f, 0.5f), (border, border, border, border));
+        sheet.Add("disc", new Rectangle(Size, 0, Size, Size), new Vector2(0.5f, 0.5f));
+        Sheets.Register(sheet);
+        return sheet;
+    }
+
+    static Color White(float alpha) => new((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+
+    /// <summary>Antialiased coverage of a texel from its signed distance to the edge (negative inside).</summary>
+    static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    /// <summary>Signed distance from (x, y) to the edge of a w x h rectangle with corner radius r.</summary>
+    static float RoundRectDistance(float x, float y, float w, float h, float r)
+    {
+        float qx = Math.Abs(x - w / 2) - (w / 2 - r), qy = Math.Abs(y - h / 2) - (h / 2 - r);
+        float ox = Math.Max(qx, 0), oy = Math.Max(qy, 0);
+        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0) - r;
+    }
+}
