@@ -1,18 +1,15 @@
-using System.Globalization;
 using Purrloft.Engine;
 
 namespace Purrloft.Flow;
 
 /// <summary>
 /// The arithmetic of the loading sequence, kept apart from the scene so that it can be checked
-/// with plain values: stored instants, the forecast roll, the pets barred from games, the love
-/// person t brings home. Everything here is deterministic given the random source.
+/// with plain values: the forecast roll, the pets barred from games, the love person t brings
+/// home. Stored instants are read and compared through <see cref="GameClock"/>. Everything here
+/// is deterministic given the random source.
 /// </summary>
 public static class LoadingRules
 {
-    public const long TicksPerMinute = 600_000_000L;
-    public const long TicksPerDay = 864_000_000_000L;
-
     public static readonly string[] DefaultWeathers = { "sunny", "cloudy", "sunny", "rainy", "snowy" };
     public static readonly int[] DefaultWeatherLoves = { 43, 52, 48, 73, 80 };
 
@@ -38,33 +35,6 @@ public static class LoadingRules
 
     public static readonly string[] DefaultMainMusics = { "main", "main_snow", "main_night", "main_rainy" };
     public static readonly string[] DefaultLanguagePicNames = { "Chinese", "English", "French", "Japanese", "Korean", "Spanish" };
-
-    /// <summary>Reads a stored instant. Anything that is not a plain non-negative tick count reads
-    /// as 0, i.e. "long ago", which is how an unset timer ("0") is meant to behave.</summary>
-    public static long ReadTicks(string stamp)
-    {
-        if (string.IsNullOrEmpty(stamp)) return 0;
-        return long.TryParse(stamp, NumberStyles.None, CultureInfo.InvariantCulture, out var t) && t <= DateTime.MaxValue.Ticks ? t : 0;
-    }
-
-    public static string WriteTicks(long ticks) => ticks.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Whole minutes from a stored instant to now. Signed: a clock that went back gives
-    /// a negative difference, which counts as 0 minutes (nothing has passed).</summary>
-    public static long MinutesSince(string stamp, long nowTicks)
-    {
-        var diff = nowTicks - ReadTicks(stamp);
-        return diff <= 0 ? 0 : diff / TicksPerMinute;
-    }
-
-    /// <summary>Whole days since a stored instant (same sign rule).</summary>
-    public static long DaysSince(string stamp, long nowTicks)
-    {
-        var diff = nowTicks - ReadTicks(stamp);
-        return diff <= 0 ? 0 : diff / TicksPerDay;
-    }
-
-    public static string DayText(DateTime d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     // ---- forecast ---------------------------------------------------------------------------
 
@@ -93,7 +63,7 @@ public static class LoadingRules
         int newDays = 0;
         if (!firstStart)
         {
-            var lastDay = new DateTime(ReadTicks(lastRollStamp)).Date;
+            var lastDay = new DateTime(GameClock.ReadTicks(lastRollStamp)).Date;
             gap = (long)(localNow - lastDay).TotalDays; // whole days, truncated
             if (gap < 0)
             {

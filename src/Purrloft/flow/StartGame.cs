@@ -59,7 +59,6 @@ public partial class StartGame : Component
     public static double LastLoadingSeconds;
 
     static Player Info => playerDatabase.Info;
-    static long NowTicks => GameClock.NowTicks;
     static DateTime SafeNow => GameClock.Now;
     static DateTime LocalNow => GameClock.LocalNow;
     static IRandom Rnd => Runtime.Random;
@@ -79,7 +78,7 @@ public partial class StartGame : Component
         if (p.first_start) { p.new_items = false; p.new_player = true; p.sales_time = "0"; }
         if (p.got_garden) p.new_player = false;
         complete_main_menu = true;
-        if (p.new_player_time != "0" && LoadingRules.DaysSince(p.new_player_time, NowTicks) >= 3) p.new_player = false;
+        if (p.new_player_time != "0" && GameClock.DaysSince(p.new_player_time) >= 3) p.new_player = false;
         // 6.-7.
         hour = LocalNow.Hour;
         font_other = "Pangolin";
@@ -89,7 +88,7 @@ public partial class StartGame : Component
         switch (p.kiki_time)
         {
             case 0: show_kiki = true; break;
-            case 1: show_kiki = LoadingRules.DaysSince(p.kiki_close_time, NowTicks) >= 8; break;
+            case 1: show_kiki = GameClock.DaysSince(p.kiki_close_time) >= 8; break;
             case 2: show_kiki = false; break;
         }
         // 10. language flag picture
@@ -218,13 +217,13 @@ public partial class StartGame : Component
         p.weathers = f.Weathers;
         p.weathers_love = f.Loves;
         p.weather_love_can_get = f.CanGet;
-        p.weather_love_last_time = LoadingRules.WriteTicks(NowTicks);
+        p.weather_love_last_time = GameClock.Stamp();
     }
 
     public void check_cat_playable()
     {
         var p = Info;
-        var today = LoadingRules.DayText(SafeNow);
+        var today = GameClock.Today;
         if (p.cat_cant_play_date == today) return;
         p.cat_cant_play_date = today;
         var owned = new List<string>();
@@ -244,7 +243,7 @@ public partial class StartGame : Component
 
     public void check_time()
     {
-        second_passed = LoadingRules.MinutesSince(Info.last_time, NowTicks);
+        second_passed = GameClock.MinutesSince(Info.last_time);
         t_work_time = time_period;
     }
 
@@ -279,7 +278,7 @@ public partial class StartGame : Component
 
     void RestartShift(Player p)
     {
-        p.last_time = LoadingRules.WriteTicks(NowTicks);
+        p.last_time = GameClock.Stamp();
         stay_still = false;
         p.tv_num = (int)Rnd.Range(1f, 7f);
     }
@@ -444,13 +443,13 @@ public partial class StartGame : Component
     public void check_pet_animal_time()
     {
         var p = Info;
-        long minutes = LoadingRules.MinutesSince(p.recreat_pet_time, NowTicks);
+        long minutes = GameClock.MinutesSince(p.recreat_pet_time);
         bool qa = Runtime.Settings != null && Runtime.Settings.GetInt("IsQAPlaying", 0) == 1;
         if (minutes > pet_time_period || qa)
         {
             LoadingCalls.choose_pet_pos();
             LoadingCalls.choose_animal_pos();
-            p.recreat_pet_time = LoadingRules.WriteTicks(NowTicks);
+            p.recreat_pet_time = GameClock.Stamp();
         }
     }
 

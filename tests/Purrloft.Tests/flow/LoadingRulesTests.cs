@@ -5,7 +5,7 @@ namespace Purrloft.Tests.Flow;
 public class LoadingRulesTests
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
-    static string Stamp(DateTime d) => LoadingRules.WriteTicks(d.Ticks);
+    static string Stamp(DateTime d) => GameClock.WriteTicks(d.Ticks);
 
     [Theory]
     [InlineData(0, 0)]
@@ -16,7 +16,7 @@ public class LoadingRulesTests
     public void Minutes_since_a_stamp_are_whole_and_never_negative(int seconds, long minutes)
     {
         var stamp = Stamp(Noon);
-        Assert.Equal(minutes, LoadingRules.MinutesSince(stamp, Noon.AddSeconds(seconds).Ticks));
+        Assert.Equal(minutes, GameClock.MinutesSince(stamp, Noon.AddSeconds(seconds).Ticks));
     }
 
     [Theory]
@@ -27,7 +27,7 @@ public class LoadingRulesTests
     [InlineData("-5")]
     public void An_unset_or_unreadable_stamp_counts_as_long_ago(string stamp)
     {
-        Assert.Equal(Noon.Ticks / LoadingRules.TicksPerMinute, LoadingRules.MinutesSince(stamp, Noon.Ticks));
+        Assert.Equal(Noon.Ticks / GameClock.TicksPerMinute, GameClock.MinutesSince(stamp, Noon.Ticks));
     }
 
     [Theory]

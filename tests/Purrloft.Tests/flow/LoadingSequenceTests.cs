@@ -35,7 +35,7 @@ public class LoadingSequenceTests : FlowTest
     public override void Dispose() { host.Dispose(); base.Dispose(); }
 
     static Player P => playerDatabase.Info;
-    static string MinutesAgo(double minutes) => LoadingRules.WriteTicks(GameClock.NowTicks - (long)(minutes * LoadingRules.TicksPerMinute));
+    static string MinutesAgo(double minutes) => GameClock.WriteTicks(GameClock.NowTicks - (long)(minutes * GameClock.TicksPerMinute));
 
     static Item Owned(string name, string room = "Livingroom", string type = "deco", bool activity = false, bool single = false,
         string eventName = null, bool snow = true) =>
@@ -255,7 +255,7 @@ public class LoadingSequenceTests : FlowTest
         P.cat_cant_play = "left as it was";
         P.cat_cant_play_date = "";
         sg.check_cat_playable();
-        Assert.Equal(LoadingRules.DayText(GameClock.Now), P.cat_cant_play_date);
+        Assert.Equal(GameClock.DayText(GameClock.Now), P.cat_cant_play_date);
         if (barred == 0) Assert.Equal("left as it was", P.cat_cant_play);
         else
         {
@@ -271,7 +271,7 @@ public class LoadingSequenceTests : FlowTest
         P.weathers = new List<string> { "rainy", "sunny", "snowy", "cloudy", "sunny" };
         P.weathers_love = new List<int> { 1, 2, 3, 4, 5 };
         P.weather_love_can_get = false;
-        var stamp = LoadingRules.WriteTicks(Noon.AddDays(2).Ticks);
+        var stamp = GameClock.WriteTicks(Noon.AddDays(2).Ticks);
         P.weather_love_last_time = stamp;
         sg.load_weahter();
         Assert.Equal(new[] { "rainy", "sunny", "snowy", "cloudy", "sunny" }, P.weathers);
