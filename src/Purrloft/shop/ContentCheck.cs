@@ -117,7 +117,7 @@ public sealed partial class ContentCheck
         "new_player_time",
     };
 
-    static string[] Fields(string spec) => spec.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    static string[] Fields(string layout) => layout.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     readonly string assets;
     readonly string source;
@@ -200,8 +200,8 @@ public sealed partial class ContentCheck
         var doc = ReadJson(Path.Combine(assets, "data", file));
         if (doc == null) return;
         if (doc.RootElement.ValueKind != JsonValueKind.Array) { report.Error("BAD FILE: " + file + " -- not an array"); return; }
-        var spec = Records[record];
-        string key = record == "Pos" ? null : spec[0].Split(':')[0];
+        var layout = Records[record];
+        string key = record == "Pos" ? null : layout[0].Split(':')[0];
         var names = new HashSet<string>();
         int n = 0;
         foreach (var e in doc.RootElement.EnumerateArray())
@@ -210,7 +210,7 @@ public sealed partial class ContentCheck
                 ? kv.GetString() : "#" + n;
             n++;
             if (e.ValueKind != JsonValueKind.Object) { report.Error("BAD RECORD: " + file + " " + label + " -- not an object"); continue; }
-            if (!CheckFields(file, label, e, spec)) continue;
+            if (!CheckFields(file, label, e, layout)) continue;
             if (key != null && !names.Add(label)) report.Error("DUPLICATE KEY: " + file + " -- " + label);
             into.Add(e);
             CollectStrings(file + " " + label, e);
@@ -235,10 +235,10 @@ public sealed partial class ContentCheck
     }
 
     /// <summary>Keys must be the record's fields, in order, with values of the field's kind.</summary>
-    bool CheckFields(string file, string label, JsonElement e, string[] spec)
+    bool CheckFields(string file, string label, JsonElement e, string[] layout)
     {
         var keys = e.EnumerateObject().Select(p => p.Name).ToList();
-        var names = spec.Select(f => f.Split(':')[0]).ToList();
+        var names = layout.Select(f => f.Split(':')[0]).ToList();
         if (!keys.SequenceEqual(names))
         {
             var missing = names.Except(keys).ToList();
@@ -251,7 +251,7 @@ public sealed partial class ContentCheck
             if (missing.Count > 0) return false;
         }
         bool ok = true;
-        foreach (var f in spec)
+        foreach (var f in layout)
         {
             var parts = f.Split(':');
             if (!e.TryGetProperty(parts[0], out var v)) continue;
@@ -305,13 +305,13 @@ public sealed partial class ContentCheck
     void CheckRecordTypes()
     {
         var asm = typeof(ContentCheck).Assembly;
-        foreach (var (name, spec) in Records)
+        foreach (var (name, layout) in Records)
         {
             var type = asm.GetTypes().Where(t => t.Name == name && t.IsClass && t.Namespace != null && t.Namespace.StartsWith("Purrloft"))
                 .OrderBy(t => t.Namespace == "Purrloft.State" ? 0 : 1).FirstOrDefault();
             if (type == null) continue;
             var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToList();
-            var want = spec.Select(f => f.Split(':')[0]).ToList();
+            var want = layout.Select(f => f.Split(':')[0]).ToList();
             var have = fields.Select(f => f.Name).ToList();
             if (!have.SequenceEqual(want))
             {
@@ -325,7 +325,7 @@ public sealed partial class ContentCheck
             }
             for (int i = 0; i < fields.Count; i++)
             {
-                char kind = spec[i].Split(':')[1][0];
+                char kind = layout[i].Split(':')[1][0];
                 if (!TypeMatches(fields[i].FieldType, kind))
                     report.Error("FIELD MISMATCH: " + type.FullName + "." + fields[i].Name + " -- expected " + KindName(kind) + ", is " + fields[i].FieldType.Name);
             }
