@@ -82,7 +82,7 @@ public class Chooose_pair : Component
     static void BlankForbidden(TextField field)
     {
         if (field == null || string.IsNullOrEmpty(field.Text)) return;
-        foreach (var name in ForbiddenNames()) if (field.Text == name) { field.Text = "*"; return; }
+        if (ForbiddenNames().Contains(field.Text)) field.Text = "*";
     }
 
     bool HitCharacter(out GameObject character)

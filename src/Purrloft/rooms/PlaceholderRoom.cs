@@ -33,10 +33,20 @@ public class PlaceholderRoom : Component
 
     public override void Start() => Refresh();
 
+    int? shownLove;
+
     public override void Update(FrameTime time)
     {
         var p = playerDatabase.Info;
-        if (p != null && love_label != null) love_label.Text = p.loveCount.ToString();
+        if (p != null) ShowLove(p.loveCount);
+    }
+
+    /// <summary>The love count's text, made only when the count changes.</summary>
+    void ShowLove(int love)
+    {
+        if (love_label == null || love == shownLove) return;
+        shownLove = love;
+        love_label.Text = love.ToString();
     }
 
     public void Refresh()
@@ -48,7 +58,7 @@ public class PlaceholderRoom : Component
         b_label.Text = p.b_name ?? "";
         t_label.Text = p.t_name ?? "";
         t_head.Alpha = p.at_work ? 0.45f : 1f;
-        love_label.Text = p.loveCount.ToString();
+        ShowLove(p.loveCount);
         where_label.Text = Where(p.event_item, p.event_room) +
             (p.t_event_item is { Length: > 0 } and not "0" ? "  |  " + Where(p.t_event_item, p.t_event_room) : "");
     }
