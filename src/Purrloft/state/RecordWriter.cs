@@ -85,51 +85,24 @@ static class RecordWriter
             if (t == typeof(int)) { var g = Getter<int>(f); return (w, r) => w.WriteNumber(name, g(r)); }
             if (t == typeof(bool)) { var g = Getter<bool>(f); return (w, r) => w.WriteBoolean(name, g(r)); }
             if (t == typeof(float)) { var g = Getter<float>(f); return (w, r) => w.WriteNumber(name, g(r)); }
-            if (t == typeof(List<string>))
-            {
-                var g = Getter<List<string>>(f);
-                return (w, r) =>
-                {
-                    w.WriteStartArray(name);
-                    var l = g(r);
-                    if (l != null) foreach (var v in l) w.WriteStringValue(v ?? "");
-                    w.WriteEndArray();
-                };
-            }
-            if (t == typeof(List<int>))
-            {
-                var g = Getter<List<int>>(f);
-                return (w, r) =>
-                {
-                    w.WriteStartArray(name);
-                    var l = g(r);
-                    if (l != null) foreach (var v in l) w.WriteNumberValue(v);
-                    w.WriteEndArray();
-                };
-            }
-            if (t == typeof(List<bool>))
-            {
-                var g = Getter<List<bool>>(f);
-                return (w, r) =>
-                {
-                    w.WriteStartArray(name);
-                    var l = g(r);
-                    if (l != null) foreach (var v in l) w.WriteBooleanValue(v);
-                    w.WriteEndArray();
-                };
-            }
-            if (t == typeof(List<float>))
-            {
-                var g = Getter<List<float>>(f);
-                return (w, r) =>
-                {
-                    w.WriteStartArray(name);
-                    var l = g(r);
-                    if (l != null) foreach (var v in l) w.WriteNumberValue(v);
-                    w.WriteEndArray();
-                };
-            }
+            if (t == typeof(List<string>)) return ListOf<string>(f, name, static (w, v) => w.WriteStringValue(v ?? ""));
+            if (t == typeof(List<int>)) return ListOf<int>(f, name, static (w, v) => w.WriteNumberValue(v));
+            if (t == typeof(List<bool>)) return ListOf<bool>(f, name, static (w, v) => w.WriteBooleanValue(v));
+            if (t == typeof(List<float>)) return ListOf<float>(f, name, static (w, v) => w.WriteNumberValue(v));
             throw new NotSupportedException($"{typeof(T).Name}.{f.Name}: field type {t.Name} has no stored form");
+        }
+
+        /// <summary>A list field as a JSON array (an empty one when the list is null).</summary>
+        static Action<Utf8JsonWriter, T> ListOf<TItem>(FieldInfo f, JsonEncodedText name, Action<Utf8JsonWriter, TItem> item)
+        {
+            var g = Getter<List<TItem>>(f);
+            return (w, r) =>
+            {
+                w.WriteStartArray(name);
+                var l = g(r);
+                if (l != null) foreach (var v in l) item(w, v);
+                w.WriteEndArray();
+            };
         }
     }
 }
