@@ -103,11 +103,7 @@ public class scene_fade : Component
         SceneFlow.Go(Scene_name ?? scene_name);
     }
 
-    static TimeSpan DeviceUtcOffset()
-    {
-        var now = Runtime.DeviceClock?.Now ?? DateTime.Now;
-        return TimeZoneInfo.Local.GetUtcOffset(now);
-    }
+    static TimeSpan DeviceUtcOffset() => TimeZoneInfo.Local.GetUtcOffset(GameClock.LocalNow);
 
     internal static void ResetStatics() => UtcOffset = DeviceUtcOffset;
 }

@@ -118,7 +118,7 @@ public sealed class AntiAddictSystem : Component
         var number = Ipassword?.Text ?? "";
         Ipassword?.EndEdit();
         Iname?.EndEdit();
-        var today = (Runtime.DeviceClock?.Now ?? DateTime.Now).Date;
+        var today = GameClock.LocalNow.Date;
         if (!AgeCheck.TryBirthday(number, out var birthday))
         {
             Show(AgeCheck.InvalidPanel);
