@@ -130,7 +130,7 @@ public static class LoadingRules
 
     public static string MusicFor(int hour, string todayWeather)
     {
-        if (hour < 7 || hour >= 22) return "main_night";
+        if (PartOfDay(hour) == DayPart.Night) return "main_night";
         return todayWeather switch
         {
             "rainy" => "main_rainy",

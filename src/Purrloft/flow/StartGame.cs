@@ -188,12 +188,9 @@ public partial class StartGame : Component
     public void choose_music()
     {
         var p = Info;
-        if (hour < 7 || hour >= 22) background_music = "main_night";
-        else
-        {
-            EnsureForecast(p);
-            background_music = LoadingRules.MusicFor(hour, LoadingRules.TodayWeather(p.weathers));
-        }
+        // the night music needs no forecast; by day an unreadable one is replaced first
+        if (LoadingRules.PartOfDay(hour) != LoadingRules.DayPart.Night) EnsureForecast(p);
+        background_music = LoadingRules.MusicFor(hour, LoadingRules.TodayWeather(p.weathers));
         var audio = Purrloft.Settings.audio_manager.instance;
         if (audio == null) return;
         audio.play(background_music);
