@@ -43,7 +43,7 @@ public static class Art
             var h = Ui.Image(img.GameObject, "heart", Ui.Rect(rect.Width / 2 - 40, 10, 80, 80), heart);
             h.PreserveAspect = true;
         }
-        var l = Ui.Label(img.GameObject, "title_text", Ui.Rect(0, 90, rect.Width, 150), "Purrloft", 96, TextAlign.MiddleCenter, Brown);
+        Ui.Label(img.GameObject, "title_text", Ui.Rect(0, 90, rect.Width, 150), "Purrloft", 96, TextAlign.MiddleCenter, Brown);
         return img;
     }
 }

@@ -32,11 +32,8 @@ public static class PlatformArt
     }
 
     /// <summary>A rounded panel that blocks touches to what lies under it.</summary>
-    public static GameObject CardPanel(GameObject parent, string name, RectangleF rect, Color color)
-    {
-        var go = Ui.Panel(parent, name, rect, color, Card);
-        return go;
-    }
+    public static GameObject CardPanel(GameObject parent, string name, RectangleF rect, Color color) =>
+        Ui.Panel(parent, name, rect, color, Card);
 
     /// <summary>A rounded button with a label.</summary>
     public static Button RoundButton(GameObject parent, string name, RectangleF rect, string text, Action action, Color color, float size = 26, Color? textColor = null)
