@@ -302,6 +302,14 @@ public sealed partial class ContentCheck
     static bool IsStamp(string s) => s.Length > 0 && s.All(c => c >= '0' && c <= '9');
 
     /// <summary>The game's record classes, where they exist, must have the stored fields in order.</summary>
+    /// <summary>A pet's or visitor's room, floor place (0 to 11) and a positive value.</summary>
+    void CheckPlaced(string file, string name, JsonElement e, HashSet<string> rooms)
+    {
+        if (!rooms.Contains(S(e, "room"))) report.Error("BAD ROOM: " + file + " " + name + " -- " + S(e, "room"));
+        if (I(e, "floor_pos") < 0 || I(e, "floor_pos") > 11) report.Error("BAD FLOOR PLACE: " + file + " " + name + " -- " + I(e, "floor_pos"));
+        if (I(e, "value") <= 0) report.Error("BAD VALUE: " + file + " " + name + ".value -- must be positive");
+    }
+
     void CheckRecordTypes()
     {
         var asm = typeof(ContentCheck).Assembly;
@@ -390,9 +398,7 @@ public sealed partial class ContentCheck
         foreach (var p in pets)
         {
             string name = S(p, "petName");
-            if (!roomSet.Contains(S(p, "room"))) report.Error("BAD ROOM: pets.json " + name + " -- " + S(p, "room"));
-            if (I(p, "floor_pos") < 0 || I(p, "floor_pos") > 11) report.Error("BAD FLOOR PLACE: pets.json " + name + " -- " + I(p, "floor_pos"));
-            if (I(p, "value") <= 0) report.Error("BAD VALUE: pets.json " + name + ".value -- must be positive");
+            CheckPlaced("pets.json", name, p, roomSet);
             foreach (var f in new[] { "add_time", "game_1_last_time", "game_2_last_time", "game_3_last_time" })
                 if (!IsStamp(S(p, f))) report.Error("BAD STAMP: pets.json " + name + "." + f + " -- '" + S(p, f) + "'");
         }
@@ -455,9 +461,7 @@ public sealed partial class ContentCheck
         foreach (var a in animals)
         {
             string name = S(a, "name");
-            if (!roomSet.Contains(S(a, "room"))) report.Error("BAD ROOM: animals.json " + name + " -- " + S(a, "room"));
-            if (I(a, "floor_pos") < 0 || I(a, "floor_pos") > 11) report.Error("BAD FLOOR PLACE: animals.json " + name + " -- " + I(a, "floor_pos"));
-            if (I(a, "value") <= 0) report.Error("BAD VALUE: animals.json " + name + ".value -- must be positive");
+            CheckPlaced("animals.json", name, a, roomSet);
             if (S(a, "floor_number") is not ("1" or "2")) report.Error("BAD VALUE: animals.json " + name + ".floor_number -- '" + S(a, "floor_number") + "'");
             if (!items.Any(i => S(i, "room") == "Garden" && L(i, "animal").Contains(name)))
                 report.Error("UNREACHABLE ANIMAL: " + name + " -- no garden item brings it");
