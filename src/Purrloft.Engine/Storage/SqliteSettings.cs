@@ -5,11 +5,15 @@ using Microsoft.Data.Sqlite;
 namespace Purrloft.Engine.Storage;
 
 /// <summary>
-/// The stored settings on one SQLite database file (WAL journal, synchronous=FULL, so a committed
-/// write survives a killed process and a power cut alike).
+/// The stored settings on one SQLite database file (WAL journal, synchronous=NORMAL).
+/// A committed write survives a killed or crashed process at once. Against a power cut it is safe
+/// from the next <see cref="Flush"/> on (the host flushes on pause, focus loss and quit), because the
+/// checkpoint there syncs the journal to disk; until then a power cut can only drop the newest
+/// commits whole, never leave one half-written. Commits themselves do not wait for the disk, so a
+/// full save stays within a few milliseconds.
 /// <para>
 /// Every key holds one kind of value: an integer, a real or a text. A write outside a
-/// <see cref="Batch"/> is its own transaction and is on disk when the call returns; inside a batch
+/// <see cref="Batch"/> is its own transaction and is committed when the call returns; inside a batch
 /// the writes become visible to other readers, and durable, together when the outermost batch is
 /// disposed. A stored value that cannot be read as its kind is copied aside (see
 /// <see cref="KeepAside"/>) and logged, and the caller gets its default.
@@ -161,8 +165,10 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             c.Open();
             Execute(c, "PRAGMA busy_timeout = 3000");
             Execute(c, "PRAGMA journal_mode = WAL");
-            // FULL: in WAL mode NORMAL can lose the last commits on a power cut; FULL cannot.
-            Execute(c, "PRAGMA synchronous = FULL");
+            // NORMAL: commits do not sync; the checkpoints (Flush, close, or a large journal) do.
+            Execute(c, "PRAGMA synchronous = NORMAL");
+            // no checkpoint inside a commit: they run where the host flushes (see CheckpointIfLarge)
+            Execute(c, "PRAGMA wal_autocheckpoint = 0");
             return c;
         }
         catch
@@ -395,6 +401,8 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             Run(upsert, "writing '" + key + "'");
             reportedUnreadable.Remove(key);
             if (kind == KindText) storedTexts[key] = (string)value;
+            journalBytes += kind == KindText ? ((string)value).Length * 2 + key.Length : 16 + key.Length;
+            CheckpointIfLarge();
         }
     }
 
@@ -512,6 +520,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
                 try { rollback.ExecuteNonQuery(); } catch (SqliteException) { }
                 throw;
             }
+            CheckpointIfLarge();
         }
     }
 
@@ -528,19 +537,57 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     }
 
     /// <summary>
-    /// Writes are already durable when they return; this moves the journal's pages into the
-    /// database file while nothing waits for it (the host calls it on pause and focus loss), so
-    /// that saves during play rarely pay for that themselves.
+    /// Commits survive a killed process when they return; this syncs the journal to disk and moves
+    /// its pages into the database file (a checkpoint), so that they survive a power cut as well.
+    /// The host calls it on pause, focus loss and quit, after the game's save handlers ran.
     /// </summary>
     public void Flush()
     {
         lock (gate)
         {
             if (disposed || batchDepth > 0) return;
-            try { Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)"); }
-            catch (SqliteException e) { log?.Warn("settings: checkpoint failed: " + e.Message); }
+            Checkpoint();
         }
     }
+
+    /// <summary>Roughly how many bytes were written since the last checkpoint (UTF-16 estimate).</summary>
+    long journalBytes;
+
+    /// <summary>The journal is moved into the database file at the host's flush points. As a safety
+    /// net for a long session without a pause, past about 64 MB a checkpoint runs on a background
+    /// thread with its own connection, so that no commit waits for it.</summary>
+    const long LargeJournal = 64L << 20;
+
+    Task background = Task.CompletedTask;
+
+    void CheckpointIfLarge()
+    {
+        if (batchDepth > 0 || journalBytes <= LargeJournal || !background.IsCompleted) return;
+        journalBytes = 0;
+        var path = Path;
+        background = Task.Run(() =>
+        {
+            try
+            {
+                using var c = OpenConnection(path);
+                Execute(c, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            catch (Exception e) { log?.Warn("settings: background checkpoint failed: " + e.Message); }
+        });
+    }
+
+    void Checkpoint()
+    {
+        try
+        {
+            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            journalBytes = 0;
+        }
+        catch (SqliteException e) { log?.Warn("settings: checkpoint failed: " + e.Message); }
+    }
+
+    /// <summary>Waits for a background checkpoint under way (tests, closing).</summary>
+    internal void WaitForBackground() => background.Wait();
 
     // ---- closing ----
 
@@ -556,6 +603,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
                 batchDepth = 0;
                 try { commit.ExecuteNonQuery(); } catch (SqliteException e) { log?.Error("settings: committing the open batch failed", e); }
             }
+            try { background.Wait(); } catch (AggregateException) { }
             try { Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)"); }
             catch (SqliteException e) { log?.Warn("settings: checkpoint on close failed: " + e.Message); }
             foreach (var c in new[] { selectOne, upsert, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw }) c.Dispose();

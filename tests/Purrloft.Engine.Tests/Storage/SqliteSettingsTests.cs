@@ -192,4 +192,34 @@ public class SqliteSettingsTests : IDisposable
         using var again = folder.Open();
         Assert.Equal(new[] { "same", "same", "same" }, new[] { "a", "b", "c" }.Select(k => again.GetString(k, "gone")));
     }
+
+    /// <summary>What the database file alone holds, without its journal (as after the journal is lost).</summary>
+    string FileAloneHolds(string key)
+    {
+        var copy = Path.Combine(folder.Folder, "file-alone.db");
+        File.Copy(folder.DbPath, copy, true);
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + copy + ";Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master";
+        if (Convert.ToInt32(cmd.ExecuteScalar()) == 0) return null;
+        using var settings = SqliteSettings.Open(copy, folder.Log, backupOnOpen: false);
+        return settings.GetString(key, null);
+    }
+
+    [Fact]
+    public void The_journal_reaches_the_database_file_at_a_flush_and_when_it_grows_large()
+    {
+        using var s = folder.Open();
+        s.SetString("small", "one");
+        Assert.NotEqual("one", FileAloneHolds("small"));   // still only in the journal
+        s.Flush();
+        Assert.Equal("one", FileAloneHolds("small"));
+
+        // a long session without any pause: the journal does not grow without end
+        var big = new string('x', 1 << 20);
+        for (int i = 0; i < 36; i++) s.SetString("big" + i, big + i);
+        s.WaitForBackground();
+        Assert.True(FileAloneHolds("big0") == big + "0", "the early writes of a long session reached the database file");
+    }
 }
