@@ -2,8 +2,9 @@ namespace Purrloft.Engine;
 
 /// <summary>
 /// Key-value store of integers, reals and texts. A key holds one kind at a time; reading it as
-/// another kind gives the default. Writes are durable when the call returns, or, inside a
-/// <see cref="Batch"/>, when the outermost batch is disposed (one transaction).
+/// another kind gives the default. A write is committed when the call returns, or, inside a
+/// <see cref="Batch"/>, when the outermost batch is disposed (one transaction): a killed process
+/// keeps it. The host's flush on pause, focus loss and quit makes it safe from a power cut too.
 /// </summary>
 public interface IStoredSettings
 {
