@@ -4,19 +4,24 @@ using System.Text.RegularExpressions;
 namespace Purrloft.Engine.Time;
 
 /// <summary>
-/// The tamper-resistant clock: the source clock plus a tester's offset, but never earlier than the
-/// latest reading it has stored. Setting the device clock back therefore freezes this clock at its
-/// mark until real time catches up, across restarts too.
+/// The tamper-resistant clock: the source clock plus a tester's offset, never earlier than the latest
+/// reading it has stored for short steps back.
 /// <para>
-/// The mark is stored under <see cref="HighWaterKey"/> as the decimal text of a tick count (local
-/// time, like the readings), on a reading at most once per <see cref="PersistEvery"/> of clock time,
-/// and always on <see cref="Flush"/> (the host calls it on pause, focus loss and quit).
+/// A step back of up to <see cref="HoldLimit"/> (the end of summer time, a small correction) is held: the
+/// clock stands at its mark until the source reaches it again, across restarts too. After a larger step
+/// back (a device clock that was set ahead and is now corrected) holding would freeze the game for as long
+/// as the jump was, so the clock follows the source again at once, lowers its mark, logs it and raises
+/// <see cref="SteppedBack"/>; the game then counts stored instants lying in the future as now.
+/// </para>
+/// <para>
+/// The mark is stored under <see cref="HighWaterKey"/> as the decimal text of a tick count (local time, like the readings), on a
+/// reading at most once per <see cref="PersistEvery"/> of clock time, and always on <see cref="Flush"/>
+/// (the host calls it on pause, focus loss and quit).
 /// </para>
 /// <para>
 /// The offset comes from the constructor (the host passes <c>--clock-offset</c> parsed with
 /// <see cref="ParseOffset"/>) or else from the setting <see cref="OffsetKey"/> (text such as "6h").
-/// An offset jumps the clock ahead for testing; since the mark is kept, taking the offset away again
-/// leaves the clock standing at the mark until the source reaches it.
+/// An offset jumps the clock ahead for testing.
 /// </para>
 /// Host wiring: <c>Runtime.SafeClock = new SafeClock(Runtime.DeviceClock, Runtime.Settings, offset, Runtime.Log);</c>
 /// </summary>
@@ -25,6 +30,8 @@ public sealed class SafeClock : IClock
     public const string HighWaterKey = "__clock_high_water";
     public const string OffsetKey = "__clock_offset";
     public static readonly TimeSpan PersistEvery = TimeSpan.FromSeconds(5);
+    /// <summary>The longest step back that is held (summer time ends); a larger one is followed.</summary>
+    public static readonly TimeSpan HoldLimit = TimeSpan.FromHours(1);
 
     readonly IClock source;
     readonly IStoredSettings settings;
@@ -43,10 +50,14 @@ public sealed class SafeClock : IClock
         if (Offset != TimeSpan.Zero) this.log?.Info($"safe clock: tester offset {Offset}");
     }
 
+    /// <summary>Raised when the source went back by more than <see cref="HoldLimit"/> and the clock followed it
+    /// (the argument: how far back).</summary>
+    public event Action<TimeSpan> SteppedBack;
+
     /// <summary>The simulated offset added to the source clock.</summary>
     public TimeSpan Offset { get; set; }
 
-    /// <summary>The stored mark: no reading is earlier than this.</summary>
+    /// <summary>The stored mark: short steps back hold to it.</summary>
     public DateTime HighWater => new(highWater, DateTimeKind.Local);
 
     public DateTime Now
@@ -58,6 +69,15 @@ public sealed class SafeClock : IClock
             {
                 highWater = ticks;
                 holding = false;
+            }
+            else if (highWater - ticks > HoldLimit.Ticks)
+            {
+                var back = TimeSpan.FromTicks(highWater - ticks);
+                log?.Warn($"safe clock: the device clock went back by {back} (more than {HoldLimit}) from {HighWater:yyyy-MM-dd HH:mm:ss}; following it, times stored in the future count as now");
+                highWater = ticks;
+                holding = false;
+                Persist();
+                SteppedBack?.Invoke(back);
             }
             else if (!holding && highWater - ticks > TimeSpan.TicksPerMinute)
             {

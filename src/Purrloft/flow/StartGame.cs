@@ -70,6 +70,8 @@ public partial class StartGame : Component
     {
         opened.Restart();
         var p = Info;
+        // stamps left in the future by a corrected clock count from now
+        GameClock.SettleFutureStamps();
         // 1. anniversary
         var today = SafeNow.Date;
         if (today >= new DateTime(2021, 1, 4) && today <= new DateTime(2021, 1, 14) && !p.anniversary_checked)

@@ -64,6 +64,7 @@ public sealed class playerDatabase : Component
         new_dataPath = LegacySave.PathOf(LegacyFileName);
         Instance = this;
         GameObject.KeepAcrossScenes = true;
+        GameClock.WatchCorrections();
         LoadPlayerData();
         UpgradeRecord(Info);
         Runtime.Log?.Info(Info.test.ToString(CultureInfo.InvariantCulture));

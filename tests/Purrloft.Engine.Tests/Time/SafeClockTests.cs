@@ -7,8 +7,10 @@ public class SafeClockTests
 {
     static readonly DateTime Noon = new(2025, 3, 10, 12, 0, 0);
 
-    [Fact]
-    public void Setting_the_device_clock_back_does_not_move_it_back_across_a_restart()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]    // summer time ends: the longest step that is held
+    public void A_short_step_back_is_held_across_a_restart_until_the_device_clock_catches_up(int minutesBack)
     {
         using var folder = new StoreFolder();
         var device = new ManualClock(Noon);
@@ -23,16 +25,53 @@ public class SafeClockTests
             clock.Flush(); // quit
         }
 
-        device.Now = Noon - TimeSpan.FromDays(2); // the player turns the clock back
+        device.Now = seen - TimeSpan.FromMinutes(minutesBack);
         using (var settings = folder.Open())
         {
             var clock = new SafeClock(device, settings, log: folder.Log);
+            int steps = 0;
+            clock.SteppedBack += _ => steps++;
             Assert.Equal(seen, clock.Now);
-            device.Advance(TimeSpan.FromDays(2) + TimeSpan.FromHours(3)); // still short of the mark
+            device.Advance(TimeSpan.FromMinutes(minutesBack - 1)); // still short of the mark
             Assert.Equal(seen, clock.Now);
             device.Advance(TimeSpan.FromMinutes(10));
             Assert.Equal(device.Now, clock.Now);
+            Assert.Equal(0, steps);
         }
+        Assert.True(folder.Logged("holding at"));
+    }
+
+    [Theory]
+    [InlineData(61, false)]
+    [InlineData(3 * 24 * 60, false)]   // set three days ahead, then corrected
+    [InlineData(61, true)]
+    [InlineData(3 * 24 * 60, true)]    // ... while the game was closed
+    public void A_larger_step_back_is_followed_at_once_and_lowers_the_stored_mark(int minutesBack, bool restart)
+    {
+        var settings = new MemorySettings();
+        var log = new ConsoleLog { Echo = false };
+        var device = new ManualClock(Noon);
+        var clock = new SafeClock(device, settings, log: log);
+        var ahead = clock.Now;
+        clock.Flush();
+
+        device.Advance(-TimeSpan.FromMinutes(minutesBack));
+        if (restart) clock = new SafeClock(device, settings, log: log);
+        var steps = new List<TimeSpan>();
+        clock.SteppedBack += steps.Add;
+
+        Assert.Equal(device.Now, clock.Now);
+        Assert.Equal(new[] { TimeSpan.FromMinutes(minutesBack) }, steps);
+        Assert.Equal(device.Now.Ticks.ToString(), settings.GetString(SafeClock.HighWaterKey)); // stored at once
+        Assert.Contains(log.Lines, l => l.Contains("went back by") && l.Contains(ahead.ToString("yyyy-MM-dd HH:mm:ss")));
+
+        // From there it runs with the device clock, and a new short step back is held again.
+        device.Advance(TimeSpan.FromMinutes(5));
+        var later = clock.Now;
+        Assert.Equal(device.Now, later);
+        device.Advance(-TimeSpan.FromMinutes(2));
+        Assert.Equal(later, clock.Now);
+        Assert.Single(steps);
     }
 
     [Fact]
