@@ -110,6 +110,79 @@ public class SafeClockTests
     }
 
     [Fact]
+    public void A_run_with_an_offset_never_raises_the_mark_that_later_runs_hold_to()
+    {
+        var settings = new MemorySettings();
+        var device = new ManualClock(Noon);
+        var tester = new SafeClock(device, settings, TimeSpan.FromDays(365));
+        Assert.Equal(Noon.AddDays(365), tester.Now);
+        device.Advance(TimeSpan.FromMinutes(10));
+        Assert.Equal(Noon.AddDays(365).AddMinutes(10), tester.Now);
+        tester.Flush();
+        Assert.Equal(device.Now.Ticks.ToString(), settings.GetString(SafeClock.HighWaterKey));
+
+        device.Advance(TimeSpan.FromMinutes(1));
+        var normal = new SafeClock(device, settings, TimeSpan.Zero);
+        int steps = 0;
+        normal.SteppedBack += _ => steps++;
+        Assert.Equal(device.Now, normal.Now);   // real time at once, not a year of standing still
+        Assert.Equal(0, steps);
+
+        // The hold still works under an offset, over the device clock alone.
+        var held = new SafeClock(device, settings, TimeSpan.FromHours(6));
+        var before = held.Now;
+        device.Advance(-TimeSpan.FromMinutes(30));
+        Assert.Equal(before, held.Now);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(90)]
+    public void A_stored_offset_is_named_in_a_warning_at_every_start(int? commandLineMinutes)
+    {
+        var settings = new MemorySettings().With(SafeClock.OffsetKey, "365d");
+        var given = commandLineMinutes.HasValue ? TimeSpan.FromMinutes(commandLineMinutes.Value) : (TimeSpan?)null;
+        for (int start = 1; start <= 2; start++)
+        {
+            var log = new ConsoleLog { Echo = false };
+            var clock = new SafeClock(new ManualClock(Noon), settings, given, log);
+            Assert.Equal(Noon + (given ?? TimeSpan.FromDays(365)), clock.Now);
+            Assert.Single(log.Lines, l => l.Contains("WARN") && l.Contains("'" + SafeClock.OffsetKey + "'") && l.Contains("'365d'"));
+        }
+    }
+
+    [Fact]
+    public void No_warning_without_a_stored_offset_and_one_for_an_unreadable_one()
+    {
+        var log = new ConsoleLog { Echo = false };
+        _ = new SafeClock(new ManualClock(Noon), new MemorySettings(), TimeSpan.FromDays(2), log);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("WARN"));
+        _ = new SafeClock(new ManualClock(Noon), new MemorySettings().With(SafeClock.OffsetKey, "soon"), log: log);
+        Assert.Single(log.Lines, l => l.Contains("WARN"));
+    }
+
+    [Fact]
+    public void Install_builds_the_hosts_clocks_over_the_device_clock()
+    {
+        var (savedSettings, savedDevice, savedSafe) = (Runtime.Settings, Runtime.DeviceClock, Runtime.SafeClock);
+        try
+        {
+            Runtime.Settings = new MemorySettings();
+            var device = new ManualClock(Noon);
+            var clock = SafeClock.Install(device, TimeSpan.FromHours(6), new ConsoleLog { Echo = false });
+            Assert.Same(device, Runtime.DeviceClock);
+            Assert.Same(clock, Runtime.SafeClock);
+            Assert.Equal(Noon.AddHours(6), Runtime.SafeClock.Now);
+            Assert.Equal(Noon, Runtime.DeviceClock.Now);
+        }
+        finally
+        {
+            (Runtime.Settings, Runtime.DeviceClock, Runtime.SafeClock) = (savedSettings, savedDevice, savedSafe);
+        }
+    }
+
+    [Fact]
     public void A_damaged_mark_is_kept_aside_and_the_source_used()
     {
         var settings = new MemorySettings().With(SafeClock.HighWaterKey, "yesterday");

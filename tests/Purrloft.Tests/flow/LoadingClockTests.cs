@@ -49,23 +49,27 @@ public class LoadingClockTests : FlowTest
         Assert.True(host.RunUntilScene("Livingroom", 8));
     }
 
-    [Fact]
-    public void After_the_clock_was_set_ahead_and_corrected_the_shift_runs_again_and_nothing_is_paid_twice()
+    [Theory]
+    [InlineData(false)]   // the player set the device clock three days ahead
+    [InlineData(true)]    // a tester ran once with a clock offset of three days
+    public void After_the_clock_was_set_ahead_and_corrected_the_shift_runs_again_and_nothing_is_paid_twice(bool testerOffset)
     {
         using var host = FlowHost.Make(Noon);
         host.Step();
         Household(atWork: true, shiftMinutesAgo: 30);
 
-        host.Clock.Advance(TimeSpan.FromDays(3));   // the player sets the device clock ahead
+        if (testerOffset) Runtime.SafeClock = new SafeClock(host.Clock, Runtime.Settings, TimeSpan.FromDays(3));
+        else host.Clock.Advance(TimeSpan.FromDays(3));
         RunLoading(host);
+        Assert.Equal(Noon.AddDays(3).Date, GameClock.Now.Date);
         Assert.False(P.at_work);                     // t came home ...
         int love = P.love_to_recieve;
         Assert.InRange(love, 145 + 20, 300);         // ... with the meal's love
         var sown = GameClock.Stamp();
         P.crops_sow_time[0] = sown;
 
-        host.Clock.Now = Noon.AddMinutes(40);        // and corrects it again
-        Restart(host);
+        if (!testerOffset) host.Clock.Now = Noon.AddMinutes(40);   // corrected again
+        Restart(host);                                             // (the next run has no offset)
         Assert.Equal(host.Clock.Now, GameClock.Now); // the game's time follows the device clock
         Assert.Equal(0, GameClock.MinutesSince(P.last_time)); // the shift starts over from now
         Assert.True(GameClock.ReadTicks(P.last_time) <= GameClock.NowTicks);
