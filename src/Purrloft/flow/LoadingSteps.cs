@@ -6,6 +6,11 @@ namespace Purrloft.Flow;
 /// The loading sequence in its one order: the opening (when the scene opens), five settling steps, and
 /// the end, which picks the first scene. The "Loading" scene runs a step every fifth of a second so that
 /// its bar moves; tests run the very same steps on a <see cref="StartGame"/> of their own.
+/// <para>
+/// The changes of the whole sequence reach the store together at its end, or not at all: from the opening
+/// the full save is held (<see cref="Saves.Hold"/>), so a pause or quit in the middle writes the records as
+/// they were before the sequence began, and the next start settles the time away again from there.
+/// </para>
 /// </summary>
 public sealed class LoadingSteps
 {
@@ -13,6 +18,7 @@ public sealed class LoadingSteps
     public const int Count = 5;
 
     readonly StartGame game;
+    SaveHold hold;
 
     public LoadingSteps(StartGame game) => this.game = game ?? throw new ArgumentNullException(nameof(game));
 
@@ -26,6 +32,7 @@ public sealed class LoadingSteps
     public void Open()
     {
         if (Done >= 0) return;
+        hold = Saves.Hold();
         game.Opening();
         Done = 0;
     }
@@ -48,12 +55,24 @@ public sealed class LoadingSteps
         while (Done < Math.Min(last, Count)) Next();
     }
 
-    /// <summary>The end: every step not run yet, then the first scene's name.</summary>
+    /// <summary>The end: every step not run yet and the first scene's choice, then all the changes are
+    /// written as one transaction. Returns the first scene's name.</summary>
     public string Finish()
     {
         RunThrough(Count);
+        var first = game.first_scene();
         Finished = true;
-        return game.first_scene();
+        hold?.Commit();
+        hold = null;
+        return first;
+    }
+
+    /// <summary>Leaves the sequence unfinished (its scene closed): the store keeps the records as they were
+    /// before it began.</summary>
+    public void Abandon()
+    {
+        hold?.Dispose();
+        hold = null;
     }
 
     void Run(int step)

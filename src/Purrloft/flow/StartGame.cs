@@ -150,6 +150,8 @@ public partial class StartGame : Component
 
     public override void Update(FrameTime t) => Loading_bar();
 
+    public override void OnDestroy() => Steps?.Abandon();
+
     /// <summary>Shows the bar picture of the step reached (earlier ones stay shown).</summary>
     public void Loading_bar()
     {

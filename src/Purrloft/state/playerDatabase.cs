@@ -41,6 +41,8 @@ public sealed class playerDatabase : Component
     public bool Focus_again = true;
 
     Routine waitingForFocus;
+    /// <summary>The hold on the full save in force, if any (see <see cref="Saves.Hold"/>).</summary>
+    internal SaveHold held;
 
     public static bool ExistSaveData_1 => Runtime.Settings.HasKey(SaveKey);
 
@@ -84,7 +86,7 @@ public sealed class playerDatabase : Component
     public static void WritePlayerData()
     {
         if (Info == null) return;
-        var text = StateJson.Write(Info);
+        var text = Saves.HeldText(SaveKey) ?? StateJson.Write(Info);
         if (string.IsNullOrEmpty(text)) return;
         Runtime.Settings.SetString(SaveKey, text);
         Runtime.Log?.Info(WriteLog);
@@ -248,6 +250,9 @@ public sealed class playerDatabase : Component
         // A clock that went backwards counts as a long absence.
         bool longAway = now - time_count >= ReturnTicks || now < time_count;
         if (!longAway || Info == null || Info.first_start) yield break;
+        // A loading sequence under way settles the time itself; reading the held record back in the
+        // middle of it would undo half of its steps.
+        if (Saves.Holding) yield break;
         // Whatever was credited while away is saved before the record is read back.
         WritePlayerData();
         LoadPlayerData();
