@@ -311,9 +311,7 @@ public partial class StartGame : Component
         foreach (var item in Items)
         {
             if (item.room == category_name) category_item.Add(item);
-            if (lists.ADutem.Contains(item.itemName)) item.isAD = true;
-            if (lists.NewItem.Contains(item.itemName)) item.isnew = true;
-            if (lists.DeleltNewItem.Contains(item.itemName)) item.isnew = false;
+            lists.Mark(item.itemName, ref item.isAD, ref item.isnew);
         }
     }
 

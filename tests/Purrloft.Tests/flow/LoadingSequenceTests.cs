@@ -258,6 +258,21 @@ public class LoadingSequenceTests : FlowTest
         }
     }
 
+    [Theory]
+    [InlineData("fan", false, false, true, false)]                  // a video may unlock it
+    [InlineData("fan", true, true, true, true)]                     // the ad flag is never cleared here
+    [InlineData("sofa_winter", false, false, false, true)]          // new
+    [InlineData("light_pride", false, true, false, false)]          // its marker was withdrawn
+    [InlineData("light_pride", true, true, true, false)]
+    [InlineData("bedroom_toy_99", false, true, false, true)]        // on no list: left as it was
+    public void The_steps_mark_the_items_through_the_shop_lists(string name, bool ad, bool isnew, bool adAfter, bool newAfter)
+    {
+        itemDatabase.list.Add(new Item { itemName = name, room = "Bedroom", isAD = ad, isnew = isnew });
+        RunSteps(3);
+        var item = itemDatabase.list.Single();
+        Assert.Equal((adAfter, newAfter), (item.isAD, item.isnew));
+    }
+
     [Fact]
     public void With_fewer_than_two_usable_items_the_people_stand_at_the_window()
     {
