@@ -26,7 +26,8 @@ public sealed class playerDatabase : Component
     /// <summary>The one live player database.</summary>
     public static playerDatabase Instance;
 
-    /// <summary>How the 60-second return opens a scene; the scene flow may set its fade here.</summary>
+    /// <summary>How the 60-second return opens "Loading": the scene flow sets its fade here when it is
+    /// installed (without it the scene loads directly).</summary>
     public static Action<string> LoadScene = Scenes.Load;
 
     /// <summary>The authored initial record; read from the assets when not set before the object wakes.</summary>
