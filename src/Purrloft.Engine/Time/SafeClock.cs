@@ -4,32 +4,41 @@ using System.Text.RegularExpressions;
 namespace Purrloft.Engine.Time;
 
 /// <summary>
-/// The tamper-resistant clock: the source clock plus a tester's offset, but never earlier than the
-/// latest reading it has stored. Setting the device clock back therefore freezes this clock at its
-/// mark until real time catches up, across restarts too.
+/// The tamper-resistant clock: the source clock, never earlier than the latest reading it has stored for
+/// short steps back, plus a tester's offset on top.
 /// <para>
-/// The mark is stored under <see cref="HighWaterKey"/> as the decimal text of a tick count (local
-/// time, like the readings), on a reading at most once per <see cref="PersistEvery"/> of clock time,
-/// and always on <see cref="Flush"/> (the host calls it on pause, focus loss and quit).
+/// A step back of up to <see cref="HoldLimit"/> (the end of summer time, a small correction) is held: the
+/// clock stands at its mark until the source reaches it again, across restarts too. After a larger step
+/// back (a device clock that was set ahead and is now corrected) holding would freeze the game for as long
+/// as the jump was, so the clock follows the source again at once, lowers its mark, logs it and raises
+/// <see cref="SteppedBack"/>; the game then counts stored instants lying in the future as now.
+/// </para>
+/// <para>
+/// The mark is a reading of the source alone (the offset is never part of it), stored under
+/// <see cref="HighWaterKey"/> as the decimal text of a tick count (local time, like the readings), on a
+/// reading at most once per <see cref="PersistEvery"/> of clock time, and always on <see cref="Flush"/>
+/// (the host calls it on pause, focus loss and quit).
 /// </para>
 /// <para>
 /// The offset comes from the constructor (the host passes <c>--clock-offset</c> parsed with
-/// <see cref="ParseOffset"/>) or else from the setting <see cref="OffsetKey"/> (text such as "6h").
-/// An offset jumps the clock ahead for testing; since the mark is kept, taking the offset away again
-/// leaves the clock standing at the mark until the source reaches it.
+/// <see cref="ParseOffset"/>) or else from the setting <see cref="OffsetKey"/> (text such as "6h"), which is
+/// named in a warning at every start while it is stored. An offset jumps the game ahead for testing and is
+/// added after the hold, so a run with an offset never raises the mark that later runs hold to.
 /// </para>
-/// Host wiring: <c>Runtime.SafeClock = new SafeClock(Runtime.DeviceClock, Runtime.Settings, offset, Runtime.Log);</c>
+/// Host wiring: <see cref="Install"/>.
 /// </summary>
 public sealed class SafeClock : IClock
 {
     public const string HighWaterKey = "__clock_high_water";
     public const string OffsetKey = "__clock_offset";
     public static readonly TimeSpan PersistEvery = TimeSpan.FromSeconds(5);
+    /// <summary>The longest step back that is held (summer time ends); a larger one is followed.</summary>
+    public static readonly TimeSpan HoldLimit = TimeSpan.FromHours(1);
 
     readonly IClock source;
     readonly IStoredSettings settings;
     readonly ILog log;
-    long highWater;     // ticks of the latest reading given out (or loaded)
+    long highWater;     // ticks of the latest source reading seen (or loaded), without the offset
     long persisted;     // ticks last stored
     bool holding;       // the source is behind the mark (logged once per episode)
 
@@ -38,26 +47,57 @@ public sealed class SafeClock : IClock
         this.source = source ?? throw new ArgumentNullException(nameof(source));
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.log = log ?? Runtime.Log;
-        Offset = offset ?? OffsetFromSettings();
+        var stored = OffsetFromSettings(out var storedText);
+        Offset = offset ?? stored;
         highWater = persisted = LoadHighWater();
+        if (storedText != null)
+            this.log?.Warn($"safe clock: the stored setting '{OffsetKey}' is '{storedText}'"
+                + (offset.HasValue ? ", overridden this run by the host's offset" : ", so the game's time is not the real time")
+                + $"; delete '{OffsetKey}' to play in real time");
         if (Offset != TimeSpan.Zero) this.log?.Info($"safe clock: tester offset {Offset}");
     }
+
+    /// <summary>
+    /// Builds the host's clocks: <see cref="Runtime.DeviceClock"/> = <paramref name="device"/>, and
+    /// <see cref="Runtime.SafeClock"/> = the hold over it with <paramref name="offset"/> (the command line's,
+    /// or null for the stored setting) on top, storing its mark in <see cref="Runtime.Settings"/>.
+    /// </summary>
+    public static SafeClock Install(IClock device, TimeSpan? offset = null, ILog log = null)
+    {
+        var clock = new SafeClock(device, Runtime.Settings, offset, log ?? Runtime.Log);
+        Runtime.DeviceClock = device;
+        Runtime.SafeClock = clock;
+        return clock;
+    }
+
+    /// <summary>Raised when the source went back by more than <see cref="HoldLimit"/> and the clock followed it
+    /// (the argument: how far back).</summary>
+    public event Action<TimeSpan> SteppedBack;
 
     /// <summary>The simulated offset added to the source clock.</summary>
     public TimeSpan Offset { get; set; }
 
-    /// <summary>The stored mark: no reading is earlier than this.</summary>
+    /// <summary>The stored mark: a reading of the source (without the offset); short steps back hold to it.</summary>
     public DateTime HighWater => new(highWater, DateTimeKind.Local);
 
     public DateTime Now
     {
         get
         {
-            long ticks = Math.Clamp(source.Now.Ticks + Offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+            long ticks = source.Now.Ticks;
             if (ticks > highWater)
             {
                 highWater = ticks;
                 holding = false;
+            }
+            else if (highWater - ticks > HoldLimit.Ticks)
+            {
+                var back = TimeSpan.FromTicks(highWater - ticks);
+                log?.Warn($"safe clock: the device clock went back by {back} (more than {HoldLimit}) from {HighWater:yyyy-MM-dd HH:mm:ss}; following it, times stored in the future count as now");
+                highWater = ticks;
+                holding = false;
+                Persist();
+                SteppedBack?.Invoke(back);
             }
             else if (!holding && highWater - ticks > TimeSpan.TicksPerMinute)
             {
@@ -65,7 +105,7 @@ public sealed class SafeClock : IClock
                 log?.Warn($"safe clock: the device clock is {TimeSpan.FromTicks(highWater - ticks)} behind the stored mark; holding at {HighWater:yyyy-MM-dd HH:mm:ss}");
             }
             if (highWater - persisted >= PersistEvery.Ticks) Persist();
-            return new DateTime(highWater, DateTimeKind.Local);
+            return new DateTime(Math.Clamp(highWater + Offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Local);
         }
     }
 
@@ -100,14 +140,16 @@ public sealed class SafeClock : IClock
         return 0;
     }
 
-    TimeSpan OffsetFromSettings()
+    /// <summary>The offset stored in <see cref="OffsetKey"/>; <paramref name="text"/> is its text, null when none is stored.</summary>
+    TimeSpan OffsetFromSettings(out string text)
     {
-        var text = settings.GetString(OffsetKey, "");
-        if (string.IsNullOrWhiteSpace(text)) return TimeSpan.Zero;
+        text = settings.GetString(OffsetKey, "");
+        if (string.IsNullOrWhiteSpace(text)) { text = null; return TimeSpan.Zero; }
         try { return ParseOffset(text); }
         catch (FormatException e)
         {
             log?.Warn($"safe clock: ignoring the setting '{OffsetKey}': {e.Message}");
+            text = null;
             return TimeSpan.Zero;
         }
     }

@@ -31,6 +31,31 @@ public static class SceneFlow
         return null;
     }
 
+    /// <summary>
+    /// Changes to <paramref name="name"/> through the open scene's fade, like every scene change the
+    /// player sees; a scene without a fade loads it directly (<see cref="Go"/>).
+    /// </summary>
+    public static void FadeTo(string name)
+    {
+        var fade = FindFade();
+        if (fade != null) fade.change_scene_fade(name);
+        else Go(name);
+    }
+
+    /// <summary>The fade of the open scene, or null.</summary>
+    public static scene_fade FindFade()
+    {
+        var scene = Scenes.Current;
+        if (scene == null) return null;
+        foreach (var root in scene.Root)
+        {
+            if (root.IsDestroyed) continue;
+            var fade = root.GetComponentInChildren<scene_fade>(includeInactive: true);
+            if (fade != null) return fade;
+        }
+        return null;
+    }
+
     public static string Fallback(string name) => name switch
     {
         "Login" => "Loading",

@@ -66,10 +66,24 @@ public partial class StartGame : Component
 
     readonly System.Diagnostics.Stopwatch opened = new();
 
+    /// <summary>The loading sequence of this scene, in its order.</summary>
+    public LoadingSteps Steps { get; private set; }
+
     public override void Start()
     {
         opened.Restart();
+        Steps = new LoadingSteps(this);
+        Steps.Open();
+        // 12.
+        StartRoutine(Loading_game());
+    }
+
+    /// <summary>What happens when the scene opens, before the first step.</summary>
+    public void Opening()
+    {
         var p = Info;
+        // stamps left in the future by a corrected clock count from now
+        GameClock.SettleFutureStamps();
         // 1. anniversary
         var today = SafeNow.Date;
         if (today >= new DateTime(2021, 1, 4) && today <= new DateTime(2021, 1, 14) && !p.anniversary_checked)
@@ -99,8 +113,6 @@ public partial class StartGame : Component
         }
         // 11. night look
         if (hour < 7 || hour >= 19) ApplyNightLook();
-        // 12.
-        StartRoutine(Loading_game());
     }
 
     static void ClearLists()
@@ -124,44 +136,12 @@ public partial class StartGame : Component
         if (o?.GetComponent<Image>() is Image img) img.Color = new Color(c.R, c.G, c.B, img.Color.A);
     }
 
+    /// <summary>The steps of <see cref="Steps"/>, a fifth of a second apart, then the fade to the first scene.</summary>
     public IEnumerator Loading_game()
     {
-        var p = Info;
-        // step 1
-        rooms.Add("Livingroom");
-        if (p.got_garden) rooms.Add("Garden");
-        if (p.got_bedroom) rooms.Add("Bedroom");
-        if (p.got_bathroom) rooms.Add("Bathroom");
-        load_weahter();
-        choose_music();
-        check_cat_playable();
-        loading_pic = "1";
-        yield return new WaitSeconds(step_wait);
-        // step 2
-        load_room_pos("Livingroom", livingroom_pos);
-        load_room_pos("Garden", garden_pos);
-        load_room_pos("Bedroom", bedroom_pos);
-        load_room_pos("Bathroom", bathroom_pos);
-        loading_pic = "2";
-        yield return new WaitSeconds(step_wait);
-        // step 3
-        check_time();
-        Initial_people_state();
-        loading_pic = "3";
-        yield return new WaitSeconds(step_wait);
-        // step 4
-        check_people_love();
-        loading_pic = "4";
-        yield return new WaitSeconds(step_wait);
-        // step 5
-        LoadingCalls.pet_finish_eat();
-        check_pet_animal_time();
-        LoadingCalls.check_farm_animal();
-        LoadingCalls.check_moment();
-        loading_pic = "5";
-        yield return new WaitSeconds(step_wait);
-        // step 6
-        var first = first_scene();
+        Steps ??= new LoadingSteps(this);
+        while (Steps.Next()) yield return new WaitSeconds(step_wait);
+        var first = Steps.Finish();
         LastLoadingSeconds = opened.Elapsed.TotalSeconds;
         Runtime.Log?.Info($"loading done in {LastLoadingSeconds:0.000} s, going to '{first}'");
         if (scene_fade != null) scene_fade.change_scene_fade(first);
@@ -169,6 +149,8 @@ public partial class StartGame : Component
     }
 
     public override void Update(FrameTime t) => Loading_bar();
+
+    public override void OnDestroy() => Steps?.Abandon();
 
     /// <summary>Shows the bar picture of the step reached (earlier ones stay shown).</summary>
     public void Loading_bar()
@@ -329,9 +311,7 @@ public partial class StartGame : Component
         foreach (var item in Items)
         {
             if (item.room == category_name) category_item.Add(item);
-            if (lists.ADutem.Contains(item.itemName)) item.isAD = true;
-            if (lists.NewItem.Contains(item.itemName)) item.isnew = true;
-            if (lists.DeleltNewItem.Contains(item.itemName)) item.isnew = false;
+            lists.Mark(item.itemName, ref item.isAD, ref item.isnew);
         }
     }
 

@@ -28,6 +28,7 @@ public static class FlowInstall
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.PlaceholderRoom.Register();
         PlatformSeam.Install();
+        playerDatabase.LoadScene = SceneFlow.FadeTo;
     }
 
     /// <summary>Clears the process-wide state of the start-up flow (a new process, or between tests).</summary>

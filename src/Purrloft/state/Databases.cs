@@ -170,7 +170,7 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
     protected static void WriteList(string key)
     {
         if (list == null) return;
-        Runtime.Settings.SetString(key, StateJson.Write(list));
+        Runtime.Settings.SetString(key, Saves.HeldText(key) ?? StateJson.Write(list));
     }
 
     public static bool ExistsUnder(string key) => Runtime.Settings.HasKey(key);

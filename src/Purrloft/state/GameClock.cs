@@ -10,7 +10,9 @@ namespace Purrloft;
 /// A tick count is the number of 100-nanosecond intervals since 0001-01-01 00:00 of a local date-time
 /// (<see cref="DateTime.Ticks"/>). A stored instant is its decimal text; "0" marks a timer never started.
 /// Elapsed minutes and days are whole (integer division) and never negative: a stamp in the future
-/// (clock set back, daylight saving ending) counts as no time passed.
+/// counts as no time passed. The safe clock holds through short steps back (summer time ending), so a
+/// stamp lies in the future only after a larger correction of the device clock or when a tester's offset
+/// is gone; <see cref="SettleFutureStamps()"/> then makes such stamps now, so their timers run again.
 /// </para>
 /// </summary>
 public static class GameClock
@@ -93,4 +95,77 @@ public static class GameClock
     }
 
     static readonly long OleEpochTicks = new DateTime(1899, 12, 30).Ticks;
+
+    /// <summary>
+    /// Makes every stored instant of the live records that lies in the future now: a device clock that was
+    /// set ahead and then corrected (or a tester's offset that is gone) would otherwise leave each such timer
+    /// standing still until real time catches up. The timer restarts from now; whatever it guards was paid
+    /// when it was stamped and is not paid again. Returns how many stamps were moved (logged when any).
+    /// </summary>
+    public static int SettleFutureStamps()
+    {
+        int moved = SettleFutureStamps(playerDatabase.Info, petDatabase.list, cropDatabase.list, NowTicks);
+        if (moved > 0) Runtime.Log?.Warn($"{moved} stored times lay in the future (the clock was corrected); they count from now");
+        return moved;
+    }
+
+    /// <summary>Makes the stored instants of <paramref name="p"/>, <paramref name="pets"/> and
+    /// <paramref name="crops"/> that lie after <paramref name="nowTicks"/> equal to it.</summary>
+    public static int SettleFutureStamps(Player p, IEnumerable<Pet> pets, IEnumerable<Crop> crops, long nowTicks)
+    {
+        int moved = 0;
+        void Settle(ref string stamp)
+        {
+            if (ReadTicks(stamp) <= nowTicks) return;
+            stamp = WriteTicks(nowTicks);
+            moved++;
+        }
+        if (p != null)
+        {
+            Settle(ref p.last_time);
+            Settle(ref p.recreat_pet_time);
+            Settle(ref p.last_moment_time);
+            Settle(ref p.ad_last_time);
+            Settle(ref p.cat_notify_start);
+            Settle(ref p.weather_love_last_time);
+            Settle(ref p.tv_time);
+            Settle(ref p.hedwig_time);
+            Settle(ref p.kiki_close_time);
+            Settle(ref p.cock_food_time);
+            Settle(ref p.cow_food_time);
+            Settle(ref p.fish_time);
+            Settle(ref p.farm_animal_time);
+            Settle(ref p.new_player_time);
+            Settle(ref p.sales_time); // "0" and "1" are states, never in the future
+            if (p.crops_sow_time != null)
+                for (int i = 0; i < p.crops_sow_time.Count; i++)
+                {
+                    var stamp = p.crops_sow_time[i];
+                    Settle(ref stamp);
+                    p.crops_sow_time[i] = stamp;
+                }
+        }
+        if (pets != null)
+            foreach (var pet in pets)
+            {
+                Settle(ref pet.add_time);
+                Settle(ref pet.game_1_last_time);
+                Settle(ref pet.game_2_last_time);
+                Settle(ref pet.game_3_last_time);
+            }
+        if (crops != null)
+            foreach (var crop in crops) Settle(ref crop.sow_time);
+        return moved;
+    }
+
+    /// <summary>Settles future stamps whenever the safe clock follows the device clock back (the data
+    /// owner calls this when it wakes; calling it again changes nothing).</summary>
+    public static void WatchCorrections()
+    {
+        if (Runtime.SafeClock is not Engine.Time.SafeClock safe) return;
+        safe.SteppedBack -= SettleAfterStepBack;
+        safe.SteppedBack += SettleAfterStepBack;
+    }
+
+    static void SettleAfterStepBack(TimeSpan by) => SettleFutureStamps();
 }

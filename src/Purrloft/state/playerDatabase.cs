@@ -26,7 +26,8 @@ public sealed class playerDatabase : Component
     /// <summary>The one live player database.</summary>
     public static playerDatabase Instance;
 
-    /// <summary>How the 60-second return opens a scene; the scene flow may set its fade here.</summary>
+    /// <summary>How the 60-second return opens "Loading": the scene flow sets its fade here when it is
+    /// installed (without it the scene loads directly).</summary>
     public static Action<string> LoadScene = Scenes.Load;
 
     /// <summary>The authored initial record; read from the assets when not set before the object wakes.</summary>
@@ -41,6 +42,8 @@ public sealed class playerDatabase : Component
     public bool Focus_again = true;
 
     Routine waitingForFocus;
+    /// <summary>The hold on the full save in force, if any (see <see cref="Saves.Hold"/>).</summary>
+    internal SaveHold held;
 
     public static bool ExistSaveData_1 => Runtime.Settings.HasKey(SaveKey);
 
@@ -64,6 +67,7 @@ public sealed class playerDatabase : Component
         new_dataPath = LegacySave.PathOf(LegacyFileName);
         Instance = this;
         GameObject.KeepAcrossScenes = true;
+        GameClock.WatchCorrections();
         LoadPlayerData();
         UpgradeRecord(Info);
         Runtime.Log?.Info(Info.test.ToString(CultureInfo.InvariantCulture));
@@ -83,7 +87,7 @@ public sealed class playerDatabase : Component
     public static void WritePlayerData()
     {
         if (Info == null) return;
-        var text = StateJson.Write(Info);
+        var text = Saves.HeldText(SaveKey) ?? StateJson.Write(Info);
         if (string.IsNullOrEmpty(text)) return;
         Runtime.Settings.SetString(SaveKey, text);
         Runtime.Log?.Info(WriteLog);
@@ -247,6 +251,9 @@ public sealed class playerDatabase : Component
         // A clock that went backwards counts as a long absence.
         bool longAway = now - time_count >= ReturnTicks || now < time_count;
         if (!longAway || Info == null || Info.first_start) yield break;
+        // A loading sequence under way settles the time itself; reading the held record back in the
+        // middle of it would undo half of its steps.
+        if (Saves.Holding) yield break;
         // Whatever was credited while away is saved before the record is read back.
         WritePlayerData();
         LoadPlayerData();

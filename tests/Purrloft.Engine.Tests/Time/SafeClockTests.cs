@@ -7,8 +7,10 @@ public class SafeClockTests
 {
     static readonly DateTime Noon = new(2025, 3, 10, 12, 0, 0);
 
-    [Fact]
-    public void Setting_the_device_clock_back_does_not_move_it_back_across_a_restart()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]    // summer time ends: the longest step that is held
+    public void A_short_step_back_is_held_across_a_restart_until_the_device_clock_catches_up(int minutesBack)
     {
         using var folder = new StoreFolder();
         var device = new ManualClock(Noon);
@@ -23,16 +25,53 @@ public class SafeClockTests
             clock.Flush(); // quit
         }
 
-        device.Now = Noon - TimeSpan.FromDays(2); // the player turns the clock back
+        device.Now = seen - TimeSpan.FromMinutes(minutesBack);
         using (var settings = folder.Open())
         {
             var clock = new SafeClock(device, settings, log: folder.Log);
+            int steps = 0;
+            clock.SteppedBack += _ => steps++;
             Assert.Equal(seen, clock.Now);
-            device.Advance(TimeSpan.FromDays(2) + TimeSpan.FromHours(3)); // still short of the mark
+            device.Advance(TimeSpan.FromMinutes(minutesBack - 1)); // still short of the mark
             Assert.Equal(seen, clock.Now);
             device.Advance(TimeSpan.FromMinutes(10));
             Assert.Equal(device.Now, clock.Now);
+            Assert.Equal(0, steps);
         }
+        Assert.True(folder.Logged("holding at"));
+    }
+
+    [Theory]
+    [InlineData(61, false)]
+    [InlineData(3 * 24 * 60, false)]   // set three days ahead, then corrected
+    [InlineData(61, true)]
+    [InlineData(3 * 24 * 60, true)]    // ... while the game was closed
+    public void A_larger_step_back_is_followed_at_once_and_lowers_the_stored_mark(int minutesBack, bool restart)
+    {
+        var settings = new MemorySettings();
+        var log = new ConsoleLog { Echo = false };
+        var device = new ManualClock(Noon);
+        var clock = new SafeClock(device, settings, log: log);
+        var ahead = clock.Now;
+        clock.Flush();
+
+        device.Advance(-TimeSpan.FromMinutes(minutesBack));
+        if (restart) clock = new SafeClock(device, settings, log: log);
+        var steps = new List<TimeSpan>();
+        clock.SteppedBack += steps.Add;
+
+        Assert.Equal(device.Now, clock.Now);
+        Assert.Equal(new[] { TimeSpan.FromMinutes(minutesBack) }, steps);
+        Assert.Equal(device.Now.Ticks.ToString(), settings.GetString(SafeClock.HighWaterKey)); // stored at once
+        Assert.Contains(log.Lines, l => l.Contains("went back by") && l.Contains(ahead.ToString("yyyy-MM-dd HH:mm:ss")));
+
+        // From there it runs with the device clock, and a new short step back is held again.
+        device.Advance(TimeSpan.FromMinutes(5));
+        var later = clock.Now;
+        Assert.Equal(device.Now, later);
+        device.Advance(-TimeSpan.FromMinutes(2));
+        Assert.Equal(later, clock.Now);
+        Assert.Single(steps);
     }
 
     [Fact]
@@ -68,6 +107,79 @@ public class SafeClockTests
         var log = new ConsoleLog { Echo = false };
         Assert.Equal(Noon, new SafeClock(device, new MemorySettings().With(SafeClock.OffsetKey, "soon"), log: log).Now);
         Assert.Contains(log.Lines, l => l.Contains("bad clock offset 'soon'"));
+    }
+
+    [Fact]
+    public void A_run_with_an_offset_never_raises_the_mark_that_later_runs_hold_to()
+    {
+        var settings = new MemorySettings();
+        var device = new ManualClock(Noon);
+        var tester = new SafeClock(device, settings, TimeSpan.FromDays(365));
+        Assert.Equal(Noon.AddDays(365), tester.Now);
+        device.Advance(TimeSpan.FromMinutes(10));
+        Assert.Equal(Noon.AddDays(365).AddMinutes(10), tester.Now);
+        tester.Flush();
+        Assert.Equal(device.Now.Ticks.ToString(), settings.GetString(SafeClock.HighWaterKey));
+
+        device.Advance(TimeSpan.FromMinutes(1));
+        var normal = new SafeClock(device, settings, TimeSpan.Zero);
+        int steps = 0;
+        normal.SteppedBack += _ => steps++;
+        Assert.Equal(device.Now, normal.Now);   // real time at once, not a year of standing still
+        Assert.Equal(0, steps);
+
+        // The hold still works under an offset, over the device clock alone.
+        var held = new SafeClock(device, settings, TimeSpan.FromHours(6));
+        var before = held.Now;
+        device.Advance(-TimeSpan.FromMinutes(30));
+        Assert.Equal(before, held.Now);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(90)]
+    public void A_stored_offset_is_named_in_a_warning_at_every_start(int? commandLineMinutes)
+    {
+        var settings = new MemorySettings().With(SafeClock.OffsetKey, "365d");
+        var given = commandLineMinutes.HasValue ? TimeSpan.FromMinutes(commandLineMinutes.Value) : (TimeSpan?)null;
+        for (int start = 1; start <= 2; start++)
+        {
+            var log = new ConsoleLog { Echo = false };
+            var clock = new SafeClock(new ManualClock(Noon), settings, given, log);
+            Assert.Equal(Noon + (given ?? TimeSpan.FromDays(365)), clock.Now);
+            Assert.Single(log.Lines, l => l.Contains("WARN") && l.Contains("'" + SafeClock.OffsetKey + "'") && l.Contains("'365d'"));
+        }
+    }
+
+    [Fact]
+    public void No_warning_without_a_stored_offset_and_one_for_an_unreadable_one()
+    {
+        var log = new ConsoleLog { Echo = false };
+        _ = new SafeClock(new ManualClock(Noon), new MemorySettings(), TimeSpan.FromDays(2), log);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("WARN"));
+        _ = new SafeClock(new ManualClock(Noon), new MemorySettings().With(SafeClock.OffsetKey, "soon"), log: log);
+        Assert.Single(log.Lines, l => l.Contains("WARN"));
+    }
+
+    [Fact]
+    public void Install_builds_the_hosts_clocks_over_the_device_clock()
+    {
+        var (savedSettings, savedDevice, savedSafe) = (Runtime.Settings, Runtime.DeviceClock, Runtime.SafeClock);
+        try
+        {
+            Runtime.Settings = new MemorySettings();
+            var device = new ManualClock(Noon);
+            var clock = SafeClock.Install(device, TimeSpan.FromHours(6), new ConsoleLog { Echo = false });
+            Assert.Same(device, Runtime.DeviceClock);
+            Assert.Same(clock, Runtime.SafeClock);
+            Assert.Equal(Noon.AddHours(6), Runtime.SafeClock.Now);
+            Assert.Equal(Noon, Runtime.DeviceClock.Now);
+        }
+        finally
+        {
+            (Runtime.Settings, Runtime.DeviceClock, Runtime.SafeClock) = (savedSettings, savedDevice, savedSafe);
+        }
     }
 
     [Fact]

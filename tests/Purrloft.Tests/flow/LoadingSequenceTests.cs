@@ -4,8 +4,8 @@ using Purrloft.Flow;
 
 namespace Purrloft.Tests.Flow;
 
-/// <summary>The loading steps run on small fixture catalogues (the real records of the game
-/// state, replaced after the data owners woke up).</summary>
+/// <summary>The loading steps, in the order the scene runs them (<see cref="LoadingSteps"/>), on small
+/// fixture catalogues (the real records of the game state, replaced after the data owners woke up).</summary>
 public class LoadingSequenceTests : FlowTest
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
@@ -26,6 +26,7 @@ public class LoadingSequenceTests : FlowTest
         p.playerChoosed = true;
         p.weathers = new List<string>(LoadingRules.DefaultWeathers);
         p.weathers_love = new List<int>(LoadingRules.DefaultWeatherLoves);
+        p.weather_love_last_time = GameClock.Stamp(); // rolled today: the steps leave the forecast as it is
         StartGame.rooms.Clear();
         StartGame.rooms.Add("Livingroom");
         StartGame.stay_still = false;
@@ -45,12 +46,11 @@ public class LoadingSequenceTests : FlowTest
     static Food Dish(string name, string type, int price, bool chosen = true) =>
         new() { foodName = name, type = type, prise = price, count = 2, chosen = chosen };
 
-    void Settle()
-    {
-        sg.check_time();
-        sg.Initial_people_state();
-        sg.check_people_love();
-    }
+    /// <summary>The opening and the steps up to and including <paramref name="last"/> (4: the love t brings).</summary>
+    void RunSteps(int last = 4) => new LoadingSteps(sg).RunThrough(last);
+
+    /// <summary>Moves the device clock forward to <paramref name="hour"/>:00 of the test's day.</summary>
+    void At(int hour) => host.Clock.Now = Noon.Date.AddHours(hour);
 
     void Meal(int main, int side, int dessert, int box = 0, string mainName = "steak", string sideName = "fries", string dessertName = "donut")
     {
@@ -65,6 +65,34 @@ public class LoadingSequenceTests : FlowTest
     }
 
     [Fact]
+    public void Each_step_runs_once_in_its_order_and_the_end_picks_the_first_scene()
+    {
+        var calls = new List<string>();
+        LoadingCalls.pet_finish_eat = () => calls.Add("pet_finish_eat");
+        LoadingCalls.choose_pet_pos = () => calls.Add("choose_pet_pos");
+        LoadingCalls.choose_animal_pos = () => calls.Add("choose_animal_pos");
+        LoadingCalls.check_farm_animal = () => calls.Add("check_farm_animal");
+        LoadingCalls.check_moment = () => calls.Add("check_moment");
+        P.recreat_pet_time = GameClock.Unset;
+        P.at_work = true;
+        P.last_time = MinutesAgo(60);
+        var steps = new LoadingSteps(sg);
+
+        steps.RunThrough(3);
+        Assert.Equal((3, "3", false), (steps.Done, sg.loading_pic, P.at_work));  // t came home in step 3
+        Assert.Empty(calls);
+        steps.RunThrough(2);                                                    // nothing runs twice
+        Assert.Equal(3, steps.Done);
+        Assert.True(steps.Next());
+        Assert.True(steps.Next());
+        Assert.False(steps.Next());
+        Assert.Equal(new[] { "pet_finish_eat", "choose_pet_pos", "choose_animal_pos", "check_farm_animal", "check_moment" }, calls);
+        Assert.Equal("Livingroom", steps.Finish());
+        Assert.True(steps.Finished);
+        Assert.Equal(5, calls.Count);
+    }
+
+    [Fact]
     public void Within_one_shift_nobody_moves_and_no_love_is_computed()
     {
         TenItems();
@@ -76,7 +104,7 @@ public class LoadingSequenceTests : FlowTest
         P.event_item = "sofa"; P.event_room = "Livingroom";
         P.love_to_recieve = 7;
         var lastTime = P.last_time;
-        Settle();
+        RunSteps();
         Assert.True(StartGame.stay_still);
         Assert.True(P.at_work);
         Assert.Equal(lastTime, P.last_time);
@@ -99,7 +127,7 @@ public class LoadingSequenceTests : FlowTest
         P.at_work = true;
         P.have_minus_food_count = true;
         P.last_time = MinutesAgo(60);
-        Settle();
+        RunSteps();
         Assert.False(P.at_work);
         Assert.Equal(10, sg.bought_item_count);
         Assert.Equal(100, sg.love_recieve);
@@ -119,7 +147,7 @@ public class LoadingSequenceTests : FlowTest
         P.have_minus_food_count = true;
         P.last_time = MinutesAgo(61);
         P.love_to_recieve = 200;
-        Settle();
+        RunSteps();
         Assert.Equal(330, P.love_to_recieve);
     }
 
@@ -129,7 +157,7 @@ public class LoadingSequenceTests : FlowTest
         Runtime.Random = new EdgeRandom(false);
         Meal(50, 30, 20, mainName: "sushi", sideName: "sashimi", dessertName: "wagashi");
         P.at_work = true; P.have_minus_food_count = true; P.last_time = MinutesAgo(90);
-        Settle();
+        RunSteps();
         Assert.Equal(120, sg.love_recieve);
         Assert.Equal(132 + 20, P.love_to_recieve); // 120 × 1.1 + 20, no items
     }
@@ -141,7 +169,7 @@ public class LoadingSequenceTests : FlowTest
         P.at_work = false;
         P.have_minus_food_count = false;
         P.last_time = MinutesAgo(60);
-        Settle();
+        RunSteps();
         Assert.True(P.at_work);
         Assert.Equal(new[] { 1, 1, 1, 2 }, foodDatabase.list.Select(f => f.count));
         Assert.True(P.have_minus_food_count);
@@ -155,9 +183,8 @@ public class LoadingSequenceTests : FlowTest
     {
         P.at_work = true;
         P.last_time = MinutesAgo(minutes);
-        sg.check_time();
+        RunSteps(3);
         Assert.Equal(0, sg.second_passed);
-        sg.Initial_people_state();
         Assert.True(P.at_work);
         Assert.True(StartGame.stay_still);
     }
@@ -172,8 +199,7 @@ public class LoadingSequenceTests : FlowTest
         P.first_start = tutorial;
         P.at_work = false;
         P.last_time = MinutesAgo(minutes);
-        sg.check_time();
-        sg.Initial_people_state();
+        RunSteps(3);
         Assert.Equal(flips, P.at_work);
     }
 
@@ -185,10 +211,10 @@ public class LoadingSequenceTests : FlowTest
         itemDatabase.list.Add(Owned("sofa", activity: true));
         itemDatabase.list.Add(Owned("desk", activity: true));
         itemDatabase.list.Add(Owned("bedroom_bed_1", "Bedroom", "bed", activity: true, eventName: "bed"));
-        sg.hour = 23;
+        At(23);
         P.at_work = false;
         P.last_time = MinutesAgo(60);
-        Settle();
+        RunSteps();
         Assert.True(StartGame.can_sleep);
         Assert.True(StartGame.at_night);
         Assert.Equal(("bedroom_bed_1", "Bedroom", "0", "0"), (P.event_item, P.event_room, P.t_event_item, P.t_event_room));
@@ -201,10 +227,9 @@ public class LoadingSequenceTests : FlowTest
     public void In_the_evening_can_sleep_is_false_even_after_an_earlier_night(int hour)
     {
         StartGame.can_sleep = true; // left from an earlier loading in this run
-        sg.hour = hour;
+        At(hour);
         P.last_time = MinutesAgo(10);
-        sg.check_time();
-        sg.Initial_people_state();
+        RunSteps(3);
         Assert.False(StartGame.can_sleep);
         Assert.True(StartGame.at_night);
     }
@@ -231,6 +256,21 @@ public class LoadingSequenceTests : FlowTest
             Assert.DoesNotContain(P.event_item, new[] { "sink_1", "sink_2" });
             Assert.DoesNotContain(P.t_event_item, new[] { "sink_1", "sink_2" });
         }
+    }
+
+    [Theory]
+    [InlineData("fan", false, false, true, false)]                  // a video may unlock it
+    [InlineData("fan", true, true, true, true)]                     // the ad flag is never cleared here
+    [InlineData("sofa_winter", false, false, false, true)]          // new
+    [InlineData("light_pride", false, true, false, false)]          // its marker was withdrawn
+    [InlineData("light_pride", true, true, true, false)]
+    [InlineData("bedroom_toy_99", false, true, false, true)]        // on no list: left as it was
+    public void The_steps_mark_the_items_through_the_shop_lists(string name, bool ad, bool isnew, bool adAfter, bool newAfter)
+    {
+        itemDatabase.list.Add(new Item { itemName = name, room = "Bedroom", isAD = ad, isnew = isnew });
+        RunSteps(3);
+        var item = itemDatabase.list.Single();
+        Assert.Equal((adAfter, newAfter), (item.isAD, item.isnew));
     }
 
     [Fact]

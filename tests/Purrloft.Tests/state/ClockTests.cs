@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Purrloft.Engine;
+using Purrloft.Engine.Time;
 
 namespace Purrloft.Tests.State;
 
@@ -74,6 +76,75 @@ public class GameClockTests : IDisposable
     {
         Assert.Equal(expected, GameClock.OleDay(new DateTime(y, m, d, 23, 59, 59)));
         Assert.Equal((int)Math.Floor(new DateTime(y, m, d, 13, 0, 0).ToOADate()), GameClock.OleDay(new DateTime(y, m, d, 13, 0, 0)));
+    }
+}
+
+public class FutureStampTests : IDisposable
+{
+    readonly StateFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static readonly long Now = StateFixture.Start.Ticks;
+    static string At(double minutes) => GameClock.WriteTicks(Now + (long)(minutes * GameClock.TicksPerMinute));
+
+    [Theory]
+    [InlineData("0", "0")]           // never started
+    [InlineData("1", "1")]           // a state, not an instant
+    [InlineData("", "")]
+    [InlineData(null, null)]
+    [InlineData("past", "past")]
+    [InlineData("now", "now")]
+    [InlineData("soon", "now")]      // a minute ahead
+    [InlineData("days", "now")]      // three days ahead
+    public void Stamps_in_the_future_become_now_and_others_stay(string given, string expected)
+    {
+        string Text(string t) => t switch
+        {
+            "past" => At(-90), "now" => At(0), "soon" => At(1), "days" => At(3 * 24 * 60), _ => t,
+        };
+        var p = new Player { last_time = Text(given), sales_time = Text(given), crops_sow_time = new() { Text(given), At(-5) } };
+        var pet = new Pet { add_time = Text(given), game_2_last_time = Text(given) };
+        var crop = new Crop { sow_time = Text(given) };
+
+        int moved = GameClock.SettleFutureStamps(p, new[] { pet }, new[] { crop }, Now);
+
+        var want = Text(expected);
+        Assert.Equal(new[] { want, want, want, At(-5), want, want, want },
+            new[] { p.last_time, p.sales_time, p.crops_sow_time[0], p.crops_sow_time[1], pet.add_time, pet.game_2_last_time, crop.sow_time });
+        Assert.Equal(given == expected ? 0 : 6, moved);
+    }
+
+    [Fact]
+    public void When_the_safe_clock_follows_a_corrected_device_clock_the_live_timers_run_again()
+    {
+        Runtime.SafeClock = new SafeClock(f.Clock, f.Settings, TimeSpan.Zero, f.Log);
+        f.CreateOwners();
+        var p = playerDatabase.Info;
+        f.Clock.Advance(TimeSpan.FromDays(3));       // set ahead while the game runs
+        p.tv_time = GameClock.Stamp();
+        p.fish_time = At(-30);
+
+        f.Clock.Now = StateFixture.Start;            // corrected
+        Assert.Equal(StateFixture.Start, GameClock.Now);
+        Assert.Equal(At(0), p.tv_time);
+        Assert.Equal(At(-30), p.fish_time);
+        Assert.True(f.Logged("1 stored times lay in the future"));
+
+        f.Clock.Advance(TimeSpan.FromMinutes(360));
+        Assert.Equal(360, GameClock.MinutesSince(p.tv_time)); // the TV offers its reward again on time
+    }
+
+    [Fact]
+    public void A_short_step_back_leaves_the_stamps_alone()
+    {
+        Runtime.SafeClock = new SafeClock(f.Clock, f.Settings, TimeSpan.Zero, f.Log);
+        f.CreateOwners();
+        var p = playerDatabase.Info;
+        p.tv_time = GameClock.Stamp();
+        f.Clock.Advance(-TimeSpan.FromMinutes(45));
+        Assert.Equal(StateFixture.Start, GameClock.Now);
+        Assert.Equal(At(0), p.tv_time);
+        Assert.False(f.Logged("lay in the future"));
     }
 }
 
