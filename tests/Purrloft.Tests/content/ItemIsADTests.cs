@@ -1,4 +1,5 @@
 using Purrloft.Shop;
+using Purrloft.Tools;
 
 namespace Purrloft.Tests.Content;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Purrloft;
+namespace Purrloft.Tools;
 
 // Pictures and templates: the names the rooms, shops and scenes build from content names.
 public sealed partial class ContentCheck

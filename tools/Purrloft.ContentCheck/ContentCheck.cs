@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Purrloft;
+namespace Purrloft.Tools;
 
 /// <summary>The mismatches the content check found: errors (must be none) and warnings.</summary>
 public sealed class ContentReport
@@ -312,7 +312,7 @@ public sealed partial class ContentCheck
 
     void CheckRecordTypes()
     {
-        var asm = typeof(ContentCheck).Assembly;
+        var asm = typeof(Player).Assembly; // the game's record classes
         foreach (var (name, layout) in Records)
         {
             var type = asm.GetTypes().Where(t => t.Name == name && t.IsClass && t.Namespace != null && t.Namespace.StartsWith("Purrloft"))
