@@ -417,7 +417,7 @@ public sealed partial class ContentCheck
                 report.Error("BAD PRICE: foods.json " + name + " -- a dish of 100 love or more is never sold");
         }
         var foodByName = foods.GroupBy(f => S(f, "foodName")).ToDictionary(g => g.Key, g => g.First());
-        foreach (var combo in Flow.LoadingRules.DefaultLoveAwards)
+        foreach (var combo in TextList(Flow.LoadingRules.LoveAwardsFile))
         {
             var parts = combo.Split(' ');
             if (parts.Length != 3 || parts.Any(p => p.Length == 0)) continue; // the two misspelt entries never match a meal
@@ -452,10 +452,9 @@ public sealed partial class ContentCheck
                 if (!cropByName.ContainsKey(part)) report.Error("MISSING RECORD: crop " + part + " -- used by dish " + name);
         }
 
-        var ad = Shop.ItemIsAD.instance;
         var anyName = new HashSet<string>(itemNames.Concat(cropByName.Keys).Concat(foodByName.Keys));
-        foreach (var n in ad.ADutem)
-            if (!anyName.Contains(n)) report.Error("MISSING RECORD: ad-unlockable " + n);
+        CheckItemLists(anyName, itemNames);
+        CheckPriceChanges(itemNames);
 
         var animalNames = new HashSet<string>(animals.Select(a => S(a, "name")));
         foreach (var a in animals)
@@ -485,8 +484,105 @@ public sealed partial class ContentCheck
             if (B(m, "have_animal") && L(m, "animals").Count == 0) report.Error("BAD MOMENT: " + name + " -- needs animals but names none");
         }
 
-        if (player.ValueKind == JsonValueKind.Object) CheckPlayer();
+        if (player.ValueKind == JsonValueKind.Object) CheckPlayer(player, "BAD PLAYER: ", false);
         CheckTimings();
+        CheckForecast();
+        CheckNewSave();
+    }
+
+    /// <summary>A data file holding one JSON array of texts (reported when it is not).</summary>
+    List<string> TextList(string file)
+    {
+        var doc = ReadJson(Path.Combine(assets, "data", file));
+        if (doc == null) return new List<string>();
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Array || !KindMatches(root, 'S')) { report.Error("BAD FILE: " + file + " -- must be an array of texts"); return new List<string>(); }
+        return root.EnumerateArray().Select(x => x.GetString()).ToList();
+    }
+
+    /// <summary>A data file holding one JSON object (reported when it is not).</summary>
+    JsonElement? DataObject(string file)
+    {
+        var doc = ReadJson(Path.Combine(assets, "data", file));
+        if (doc == null) return null;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) { report.Error("BAD FILE: " + file + " -- not an object"); return null; }
+        return doc.RootElement;
+    }
+
+    /// <summary>The shop's three name lists: known keys only, texts only, every name a record.</summary>
+    void CheckItemLists(HashSet<string> anyName, HashSet<string> itemNames)
+    {
+        const string file = Shop.ItemIsAD.DataFile;
+        if (DataObject(file) is not JsonElement lists) return;
+        foreach (var p in lists.EnumerateObject())
+            if (p.Name is not ("ADutem" or "NewItem" or "DeleltNewItem")) report.Error("BAD FIELDS: " + file + " -- unknown " + p.Name);
+        foreach (var key in new[] { "ADutem", "NewItem", "DeleltNewItem" })
+        {
+            if (!lists.TryGetProperty(key, out var v)) { report.Error("BAD FIELDS: " + file + " -- missing " + key); continue; }
+            if (!KindMatches(v, 'S')) { report.Error("BAD VALUE: " + file + " " + key + " -- expected text list"); continue; }
+            if (items.Count == 0) continue;
+            foreach (var n in v.EnumerateArray().Select(x => x.GetString()))
+            {
+                if (key == "ADutem" && !anyName.Contains(n)) report.Error("MISSING RECORD: ad-unlockable " + n);
+                else if (key != "ADutem" && !itemNames.Contains(n)) report.Error("MISSING RECORD: item " + n + " -- " + file + " " + key);
+            }
+        }
+    }
+
+    /// <summary>Price changes after release: an existing item and a price that is not negative, once each.</summary>
+    void CheckPriceChanges(HashSet<string> itemNames)
+    {
+        const string file = itemDatabase.PriceChangesFile;
+        var doc = ReadJson(Path.Combine(assets, "data", file));
+        if (doc == null) return;
+        if (doc.RootElement.ValueKind != JsonValueKind.Array) { report.Error("BAD FILE: " + file + " -- not an array"); return; }
+        var layout = Fields("itemName:s prise:i");
+        var seen = new HashSet<string>();
+        int n = 0;
+        foreach (var e in doc.RootElement.EnumerateArray())
+        {
+            string label = e.ValueKind == JsonValueKind.Object && S(e, "itemName").Length > 0 ? S(e, "itemName") : "#" + n;
+            n++;
+            if (e.ValueKind != JsonValueKind.Object) { report.Error("BAD RECORD: " + file + " " + label + " -- not an object"); continue; }
+            if (!CheckFields(file, label, e, layout)) continue;
+            if (!seen.Add(label)) report.Error("DUPLICATE KEY: " + file + " -- " + label);
+            if (items.Count > 0 && !itemNames.Contains(label)) report.Error("MISSING RECORD: item " + label + " -- " + file);
+            if (I(e, "prise") < 0) report.Error("BAD PRICE: " + file + " " + label + " -- " + I(e, "prise"));
+        }
+    }
+
+    /// <summary>The forecast used when the stored one cannot be read: five known weathers, five positive loves.</summary>
+    void CheckForecast()
+    {
+        const string file = Flow.LoadingRules.ForecastFile;
+        if (DataObject(file) is not JsonElement f) return;
+        if (!CheckFields(file, "forecast", f, Fields("weathers:S weathers_love:I"))) return;
+        var weathers = L(f, "weathers");
+        var loves = LI(f, "weathers_love");
+        if (weathers.Count != 5) report.Error("BAD FORECAST: weathers -- must hold 5 days, holds " + weathers.Count);
+        if (loves.Count != 5) report.Error("BAD FORECAST: weathers_love -- must hold 5 days, holds " + loves.Count);
+        foreach (var w in weathers) if (!Weathers.Contains(w)) report.Error("BAD FORECAST: weathers -- unknown weather '" + w + "'");
+        foreach (var l in loves) if (l <= 0) report.Error("BAD FORECAST: weathers_love -- " + l + " is not positive");
+    }
+
+    /// <summary>The values a new save takes: player fields, in the record's order, with the player rules.</summary>
+    void CheckNewSave()
+    {
+        const string file = playerDatabase.NewSaveFile;
+        if (DataObject(file) is not JsonElement values) return;
+        var layout = Records["Player"];
+        var order = layout.Select(f => f.Split(':')[0]).ToList();
+        int last = -1;
+        foreach (var p in values.EnumerateObject())
+        {
+            int at = order.IndexOf(p.Name);
+            if (at < 0) { report.Error("BAD FIELDS: " + file + " -- unknown " + p.Name); continue; }
+            if (at <= last) report.Error("BAD FIELDS: " + file + " -- " + p.Name + " out of order");
+            last = Math.Max(last, at);
+            char kind = layout[at].Split(':')[1][0];
+            if (!KindMatches(p.Value, kind)) report.Error("BAD VALUE: " + file + " " + p.Name + " -- expected " + KindName(kind));
+        }
+        CheckPlayer(values, "BAD NEW SAVE: ", true);
     }
 
     /// <summary>The authored periods of the loading sequence and the moments.</summary>
@@ -503,9 +599,10 @@ public sealed partial class ContentCheck
         }
     }
 
-    void CheckPlayer()
+    /// <summary>The rules of a player record; <paramref name="partial"/>: only for the fields it holds.</summary>
+    void CheckPlayer(JsonElement player, string prefix, bool partial)
     {
-        void Want(bool ok, string field, string why) { if (!ok) report.Error("BAD PLAYER: " + field + " -- " + why); }
+        void Want(bool ok, string field, string why) { if (!(ok || (partial && !player.TryGetProperty(field, out _)))) report.Error(prefix + field + " -- " + why); }
         Want(B(player, "first_start"), "first_start", "must be true");
         Want(!B(player, "playerChoosed"), "playerChoosed", "must be false");
         Want(!B(player, "languageChoosed"), "languageChoosed", "must be false");

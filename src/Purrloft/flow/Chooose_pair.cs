@@ -244,9 +244,8 @@ public static class ForbiddenNameList
         names = Array.Empty<string>();
         try
         {
-            var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
-            var path = folder == null ? null : Path.Combine(folder, "data", FileName);
-            if (path == null || !File.Exists(path)) return names;
+            var path = Catalogue.DataFile(FileName);
+            if (!File.Exists(path)) return names;
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
             var list = new List<string>();
             foreach (var e in doc.RootElement.EnumerateArray())

@@ -72,9 +72,8 @@ public static class LoadingScene
         long shift = 60, pet = 120;
         try
         {
-            var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
-            var path = folder == null ? null : Path.Combine(folder, "data", "timings.json");
-            if (path != null && File.Exists(path))
+            var path = Catalogue.DataFile("timings.json");
+            if (File.Exists(path))
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
                 if (doc.RootElement.TryGetProperty("time_period", out var a) && a.TryGetInt64(out var v) && v > 0) shift = v;

@@ -23,8 +23,7 @@ public class languageDatabase : Component
         {
             if (table == null)
             {
-                var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
-                table = folder == null ? new LocalisationTable() : LocalisationTable.Load(Path.Combine(folder, "data", TableFile));
+                table = LocalisationTable.Load(Catalogue.DataFile(TableFile));
                 table.Select("zh-Hans");
             }
             return table;
