@@ -33,9 +33,9 @@ public sealed class ContentReport
 /// </summary>
 public sealed partial class ContentCheck
 {
-    public static readonly string[] Rooms = { "Livingroom", "Garden", "Bedroom", "Bathroom", "Kitchen" };
-    public static readonly string[] Looks = { "", "s1_", "s2_" };
-    public static readonly string[] Characters = { "boy_1", "boy_2", "boy_3", "boy_4", "girl_1", "girl_2", "girl_3", "girl_4" };
+    static IReadOnlyList<string> Rooms => RoomNames.All;
+    static IReadOnlyList<string> Looks => PeopleNames.Skins;
+    static IReadOnlyList<string> Characters => PeopleNames.Characters;
     public static readonly string[] Weathers = { "sunny", "cloudy", "rainy", "snowy" };
     public static readonly string[] FloorPoses = { "3", "12", "15", "8", "20", "27", "29", "52" };
     public static readonly string[] CookTools = { "pan", "stockpot", "oven", "bowl" };
@@ -377,7 +377,7 @@ public sealed partial class ContentCheck
         {
             string name = S(it, "itemName"), room = S(it, "room");
             if (!roomSet.Contains(room)) { report.Error("BAD ROOM: items.json " + name + " -- " + room); continue; }
-            if (room != "Kitchen" && !(posByRoom.TryGetValue(room, out var set) && set.Contains(I(it, "posNum"))))
+            if (room != RoomNames.Kitchen && !(posByRoom.TryGetValue(room, out var set) && set.Contains(I(it, "posNum"))))
                 report.Error("BAD POSITION: items.json " + name + " -- " + room + " has no position " + I(it, "posNum"));
             if (I(it, "prise") < 0) report.Error("BAD PRICE: items.json " + name + " -- " + I(it, "prise"));
             if (B(it, "has_event") && S(it, "event_name").Length == 0) report.Error("SINGLE EVENT ERROR: " + name + " -- has an event without an event name");
@@ -391,7 +391,7 @@ public sealed partial class ContentCheck
                      "writing", "elephant", "cat_tree_5", "plant_4", "holloween" })
             if (items.Count > 0 && !itemNames.Contains(n)) report.Error("MISSING RECORD: item " + n);
         foreach (var tool in CookTools)
-            if (items.Count > 0 && !items.Any(i => S(i, "room") == "Kitchen" && S(i, "type") == tool))
+            if (items.Count > 0 && !items.Any(i => S(i, "room") == RoomNames.Kitchen && S(i, "type") == tool))
                 report.Error("MISSING RECORD: kitchen item of type " + tool);
 
         var petNames = new HashSet<string>(pets.Select(p => S(p, "petName")));
@@ -462,9 +462,9 @@ public sealed partial class ContentCheck
             string name = S(a, "name");
             CheckPlaced("animals.json", name, a, roomSet);
             if (S(a, "floor_number") is not ("1" or "2")) report.Error("BAD VALUE: animals.json " + name + ".floor_number -- '" + S(a, "floor_number") + "'");
-            if (!items.Any(i => S(i, "room") == "Garden" && L(i, "animal").Contains(name)))
+            if (!items.Any(i => S(i, "room") == RoomNames.Garden && L(i, "animal").Contains(name)))
                 report.Error("UNREACHABLE ANIMAL: " + name + " -- no garden item brings it");
-            if (!items.Any(i => S(i, "room") is "Livingroom" or "Garden" or "Bedroom" && L(i, "animal_visit").Contains(name)))
+            if (!items.Any(i => S(i, "room") is RoomNames.Livingroom or RoomNames.Garden or RoomNames.Bedroom && L(i, "animal_visit").Contains(name)))
                 report.Error("UNREACHABLE ANIMAL: " + name + " -- no living-room, garden or bedroom item lets it visit");
         }
         foreach (var it in items)
@@ -645,7 +645,7 @@ public sealed partial class ContentCheck
         for (int n = 1; n <= 4; n++) RequireKey("pet_food_" + n, "pet food");
         for (int n = 1; n <= 8; n++) RequireKey(n + "_line", "tutorial talk");
         for (int g = 1; g <= 3; g++) for (int k = 1; k <= 3; k++) RequireKey("game_" + g + "_info_" + k, "game help");
-        foreach (var r in new[] { "Livingroom", "Bedroom", "Bathroom", "Kitchen" }) RequireKey(r, "room name");
+        foreach (var r in new[] { RoomNames.Livingroom, RoomNames.Bedroom, RoomNames.Bathroom, RoomNames.Kitchen }) RequireKey(r, "room name");
     }
 
     static readonly Regex KeyCall = new(@"getLocalisedText\s*\(\s*""((?:[^""\\]|\\.)*)""\s*\)", RegexOptions.Compiled);
@@ -689,11 +689,10 @@ public sealed partial class ContentCheck
         string text;
         try { text = new UTF8Encoding(false, true).GetString(bytes); }
         catch (DecoderFallbackException) { report.Error("BAD TABLE: localisation.csv -- not UTF-8"); return; }
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
-        var records = ReadCsv(text, out var problems);
+        var records = Flow.Csv.ReadStrict(text, out var problems);
         foreach (var p in problems) report.Error("BAD TABLE: localisation.csv -- " + p);
         if (records.Count == 0) { report.Error("BAD TABLE: localisation.csv -- empty"); return; }
-        var header = records[0].fields;
+        var header = records[0].Fields;
         tableColumns = header.Skip(1).ToList();
         if (header.Count < 3 || header[0] != "key" || !tableColumns.Contains("zh-Hans") || !tableColumns.Contains("en"))
             report.Error("BAD TABLE: localisation.csv -- header must be key,zh-Hans,en… (is " + string.Join(",", header) + ")");
@@ -724,63 +723,6 @@ public sealed partial class ContentCheck
         Row("internal_en_name", "en", "English");
         foreach (var key in requiredKeys)
             if (!table.ContainsKey(key)) report.Error("MISSING TEXT: " + key + " (" + keyOrigin[key] + ")");
-    }
-
-    /// <summary>Strict RFC 4180 reading; problems name the line.</summary>
-    static List<(int line, List<string> fields)> ReadCsv(string text, out List<string> problems)
-    {
-        problems = new List<string>();
-        var records = new List<(int, List<string>)>();
-        var fields = new List<string>();
-        var field = new StringBuilder();
-        int line = 1, recordLine = 1, i = 0;
-        bool atFieldStart = true;
-        while (i < text.Length)
-        {
-            char c = text[i];
-            if (atFieldStart && c == '"')
-            {
-                int start = line;
-                i++;
-                bool closed = false;
-                while (i < text.Length)
-                {
-                    if (text[i] == '"')
-                    {
-                        if (i + 1 < text.Length && text[i + 1] == '"') { field.Append('"'); i += 2; continue; }
-                        i++; closed = true; break;
-                    }
-                    if (text[i] == '\n') line++;
-                    field.Append(text[i++]);
-                }
-                if (!closed) { problems.Add("line " + start + ": quoted field never closed"); break; }
-                if (i < text.Length && text[i] != ',' && text[i] != '\r' && text[i] != '\n')
-                {
-                    problems.Add("line " + line + ": text after a closing quote");
-                    while (i < text.Length && text[i] != ',' && text[i] != '\n' && text[i] != '\r') field.Append(text[i++]);
-                }
-                atFieldStart = false;
-                continue;
-            }
-            if (c == ',') { fields.Add(field.ToString()); field.Clear(); atFieldStart = true; i++; continue; }
-            if (c == '\r' || c == '\n')
-            {
-                if (c == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n')) problems.Add("line " + line + ": a carriage return without a line feed");
-                fields.Add(field.ToString()); field.Clear();
-                if (!(fields.Count == 1 && fields[0].Length == 0)) records.Add((recordLine, fields));
-                fields = new List<string>();
-                atFieldStart = true;
-                i += c == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
-                line++; recordLine = line;
-                continue;
-            }
-            if (c == '"') problems.Add("line " + line + ": a quote inside an unquoted field");
-            field.Append(c);
-            atFieldStart = false;
-            i++;
-        }
-        if (field.Length > 0 || fields.Count > 0) { fields.Add(field.ToString()); records.Add((recordLine, fields)); }
-        return records;
     }
 
     void CheckGlyphs()

@@ -7,7 +7,7 @@ namespace Purrloft.Flow;
 /// <see cref="Chooose_pair"/> and the tests look up.</summary>
 public static class ChooseScene
 {
-    public const string Name = "Choose";
+    public const string Name = SceneNames.Choose;
 
     // layout (design px)
     const float CardW = 130, CardH = 190, RowY = 275, RowX0 = 130, RowStep = 153;
@@ -25,9 +25,9 @@ public static class ChooseScene
 
         // the eight characters, world objects with touch boxes
         var row = GameObject.Create("people");
-        for (int i = 0; i < Chooose_pair.CharacterNames.Length; i++)
+        for (int i = 0; i < PeopleNames.Characters.Count; i++)
         {
-            var name = Chooose_pair.CharacterNames[i];
+            var name = PeopleNames.Characters[i];
             var ch = GameObject.Create(name, row);
             ch.Transform.LocalPosition = new Vector2(RowX0 + i * RowStep, RowY);
             var r = ch.AddComponent<SpriteRenderer>();
@@ -122,12 +122,11 @@ public static class ChooseScene
         var panel = Ui.Node(parent, name, Ui.Rect(820, 40, 460, 230));
         Ui.Label(panel, "skin_color", Ui.Rect(0, 0, 460, 44), T("skin_color"), 28, TextAlign.MiddleCenter, Art.Brown);
         ticks = Ui.Node(panel, "ticks", Ui.Rect(0, 0, 460, 230));
-        string[] skins = { "", "s1_", "s2_" };
         for (int i = 0; i < 3; i++)
         {
             var index = (i + 1).ToString();
             var b = Ui.Button(panel, index, Ui.Rect(20 + i * 150, 60, 120, 120), null, () => c.choose_skin(index), Drawn.Disc);
-            b.GetComponent<Image>().Color = CharacterLook.SkinTone(skins[i]);
+            b.GetComponent<Image>().Color = CharacterLook.SkinTone(PeopleNames.Skins[i]);
             var tick = Ui.Image(ticks, index, Ui.Rect(20 + i * 150 + 80, 136, 40, 40), Drawn.Disc, Accent);
             Ui.Image(tick.GameObject, "mark", Ui.Rect(11, 11, 18, 18), Drawn.Disc, Color.White);
             tick.GameObject.SetActive(i == 0);

@@ -8,7 +8,7 @@ namespace Purrloft.Flow;
 /// the fade, and the manager <see cref="StartGame"/>.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     // layout
     static readonly RectangleF TitleRect = Ui.Rect(317, 150, 700, 275);

@@ -53,7 +53,7 @@ public class languageDatabase : Component
         if (firstWait > 0) yield return new WaitSeconds(firstWait);
         fade?.SetTrigger("fade_start");
         yield return new WaitSeconds(1f);
-        SceneFlow.Go("Login");
+        SceneFlow.Go(SceneNames.Login);
     }
 
     internal static void ResetStatics() => table = null;

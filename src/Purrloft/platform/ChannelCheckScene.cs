@@ -9,7 +9,7 @@ namespace Purrloft.Platform;
 /// </summary>
 public static class ChannelCheckScene
 {
-    public const string Name = "ChannelCheck";
+    public const string Name = SceneNames.ChannelCheck;
 
     public static void Register() => Scenes.Register(Name, Build);
 

@@ -12,8 +12,8 @@ namespace Purrloft.Platform;
 /// </summary>
 public static class LoginScene
 {
-    public const string Name = "Login";
-    public const string Next = "Loading";
+    public const string Name = SceneNames.Login;
+    public const string Next = SceneNames.Loading;
 
     static bool left;
 

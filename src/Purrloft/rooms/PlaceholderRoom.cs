@@ -10,20 +10,18 @@ namespace Purrloft.Rooms;
 /// </summary>
 public class PlaceholderRoom : Component
 {
-    public static readonly string[] RoomScenes = { "Livingroom", "Garden", "Bedroom", "Bathroom" };
-
     /// <summary>Localisation key of each room's name.</summary>
     public static string NameKey(string room) => room switch
     {
-        "Livingroom" => "livingroom",
-        "Garden" => "garden",
+        RoomNames.Livingroom => "livingroom",
+        RoomNames.Garden => "garden",
         _ => room,
     };
 
     static readonly Dictionary<string, Color> Backs = new()
     {
-        ["Livingroom"] = new Color(250, 226, 196), ["Garden"] = new Color(200, 232, 180),
-        ["Bedroom"] = new Color(222, 212, 240), ["Bathroom"] = new Color(196, 228, 240),
+        [RoomNames.Livingroom] = new Color(250, 226, 196), [RoomNames.Garden] = new Color(200, 232, 180),
+        [RoomNames.Bedroom] = new Color(222, 212, 240), [RoomNames.Bathroom] = new Color(196, 228, 240),
     };
 
     public string room;
@@ -106,9 +104,9 @@ public class PlaceholderRoom : Component
         c.where_label = Ui.Label(canvas, "event", Ui.Rect(317, 480, 700, 40), "", 22, TextAlign.MiddleCenter, new Color(140, 110, 90));
 
         float x = 367;
-        foreach (var other in StartGame.rooms.Count > 0 ? StartGame.rooms : new List<string> { "Livingroom" })
+        foreach (var other in StartGame.rooms.Count > 0 ? StartGame.rooms : new List<string> { RoomNames.Livingroom })
         {
-            if (Array.IndexOf(RoomScenes, other) < 0) continue;
+            if (!RoomNames.Furnished.Contains(other)) continue;
             var target = other;
             var b = Ui.Button(canvas, "to_" + other, Ui.Rect(x, 640, 140, 64), T(NameKey(other)), () => c.go_to(target), Drawn.Card, 26);
             b.Interactable = other != room;
@@ -126,7 +124,7 @@ public class PlaceholderRoom : Component
 
     public static void Register()
     {
-        foreach (var room in RoomScenes)
+        foreach (var room in RoomNames.Furnished)
         {
             var r = room;
             Scenes.Register(r, s => Build(s, r));

@@ -119,7 +119,7 @@ public static class Catalogue
         {
             player_b = "", player_t = "", b_name = "", t_name = "",
             language = "Chinese",
-            last_time = "0", event_item = "window", event_room = "Livingroom",
+            last_time = "0", event_item = "window", event_room = RoomNames.Livingroom,
             livingroom_floor_pos = Enumerable.Repeat(false, 12).ToList(),
             garden_floor_pos = Enumerable.Repeat(false, 12).ToList(),
             main_dish = "0", side_dish = "0", dessert = "0", box = "0",

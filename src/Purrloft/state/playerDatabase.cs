@@ -204,7 +204,7 @@ public sealed class playerDatabase : Component
         // Whatever was credited while away is saved before the record is read back.
         WritePlayerData();
         LoadPlayerData();
-        LoadScene?.Invoke("Loading");
+        LoadScene?.Invoke(SceneNames.Loading);
     }
 
     public override void OnPause(bool paused)
