@@ -47,7 +47,7 @@ public static class LoadingScene
             img.GameObject.SetActive(false);
             steps[i] = img.GameObject;
         }
-        Ui.Label(canvas, "loading_text", Ui.Rect(417, 610, 500, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Art.Brown);
+        Ui.Label(canvas, "loading_text", Ui.Rect(417, 610, 500, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Palette.Brown);
 
         PlatformSeam.BuildLoadingExtras(canvas);
 

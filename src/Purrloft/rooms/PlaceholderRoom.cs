@@ -84,16 +84,16 @@ public class PlaceholderRoom : Component
     {
         StartupObjects.Ensure();
         var canvas = Ui.Canvas();
-        Ui.Panel(canvas, "back", Ui.Rect(0, 0, 1334, 750), Backs.GetValueOrDefault(room, Art.Warm)).GetComponent<Image>().RaycastTarget = false;
+        Ui.Panel(canvas, "back", Ui.Rect(0, 0, 1334, 750), Backs.GetValueOrDefault(room, Palette.Warm)).GetComponent<Image>().RaycastTarget = false;
         var c = GameObject.Create("room_manager").AddComponent<PlaceholderRoom>();
         c.room = room;
-        c.room_label = Ui.Label(canvas, "room_name", Ui.Rect(367, 30, 600, 70), T(NameKey(room)), 48, TextAlign.MiddleCenter, Art.Brown);
+        c.room_label = Ui.Label(canvas, "room_name", Ui.Rect(367, 30, 600, 70), T(NameKey(room)), 48, TextAlign.MiddleCenter, Palette.Brown);
 
         var love = Ui.Panel(canvas, "love", Ui.Rect(1064, 30, 240, 70), new Color(255, 255, 255, 200), Drawn.Card);
         love.GetComponent<Image>().RaycastTarget = false;
         var heart = Art.Find(("UI", "heart"), ("UI", "love"));
         Ui.Image(love, "heart", Ui.Rect(12, 11, 48, 48), heart ?? Drawn.Disc, heart == null ? new Color(240, 90, 110) : Color.White);
-        c.love_label = Ui.Label(love, "loveCount", Ui.Rect(70, 0, 160, 70), "0", 36, TextAlign.MiddleLeft, Art.Brown);
+        c.love_label = Ui.Label(love, "loveCount", Ui.Rect(70, 0, 160, 70), "0", 36, TextAlign.MiddleLeft, Palette.Brown);
 
         c.b_head = Ui.Image(canvas, "b", Ui.Rect(397, 150, 220, 260), Drawn.Disc);
         c.t_head = Ui.Image(canvas, "t", Ui.Rect(717, 150, 220, 260), Drawn.Disc);
@@ -117,7 +117,7 @@ public class PlaceholderRoom : Component
 
     static Label NameLabel(GameObject canvas, string name, RectangleF rect)
     {
-        var l = Ui.Label(canvas, name, rect, "", 32, TextAlign.MiddleCenter, Art.Brown);
+        var l = Ui.Label(canvas, name, rect, "", 32, TextAlign.MiddleCenter, Palette.Brown);
         l.BestFit = true; l.MinSize = 18; l.MaxSize = 32;
         return l;
     }
