@@ -1,7 +1,7 @@
 // Content check, run by hand: dotnet run --project tools/ContentCheck [-- <repository folder>]
 // Prints every mismatch between catalogues, pictures, templates, text table and font;
 // exits with 1 when there is any.
-using Purrloft;
+using Purrloft.Tools;
 
 string root = args.Length > 0 ? args[0] : FindRoot(AppContext.BaseDirectory) ?? FindRoot(Directory.GetCurrentDirectory());
 if (root == null || !Directory.Exists(Path.Combine(root, "assets")))

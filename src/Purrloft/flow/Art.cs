@@ -7,10 +7,6 @@ namespace Purrloft.Flow;
 /// picture is not there (missing pictures are skipped quietly).</summary>
 public static class Art
 {
-    public static readonly Color Warm = new(255, 236, 214);
-    public static readonly Color Night = new(52, 58, 92);
-    public static readonly Color Brown = new(120, 80, 60);
-
     /// <summary>The first sprite found among (sheet, name) pairs.</summary>
     public static Sprite Find(params (string sheet, string name)[] candidates)
     {
@@ -26,7 +22,7 @@ public static class Art
     public static GameObject Background(GameObject canvas, string name, bool night)
     {
         var sprite = Find(("loading", night ? "loading_back_night" : "loading_back"), ("loading", "loading_back"));
-        Color tint = sprite == null ? (night ? Night : Warm) : night && sprite.Name == "loading_back" ? new Color(92, 104, 168) : Color.White;
+        Color tint = sprite == null ? (night ? Palette.Night : Palette.Warm) : night && sprite.Name == "loading_back" ? new Color(92, 104, 168) : Color.White;
         var img = Ui.Image(canvas, name, Ui.Rect(0, 0, 1334, 750), sprite, tint);
         return img.GameObject;
     }
@@ -43,7 +39,7 @@ public static class Art
             var h = Ui.Image(img.GameObject, "heart", Ui.Rect(rect.Width / 2 - 40, 10, 80, 80), heart);
             h.PreserveAspect = true;
         }
-        Ui.Label(img.GameObject, "title_text", Ui.Rect(0, 90, rect.Width, 150), "Purrloft", 96, TextAlign.MiddleCenter, Brown);
+        Ui.Label(img.GameObject, "title_text", Ui.Rect(0, 90, rect.Width, 150), "Purrloft", 96, TextAlign.MiddleCenter, Palette.Brown);
         return img;
     }
 }

@@ -11,8 +11,6 @@ namespace Purrloft.Flow;
 /// </summary>
 public class Chooose_pair : Component
 {
-    public static readonly string[] CharacterNames = { "boy_1", "boy_2", "boy_3", "boy_4", "girl_1", "girl_2", "girl_3", "girl_4" };
-
     public static readonly Dictionary<string, string> DefaultNames = new()
     {
         ["boy_1"] = "俊熙", ["boy_2"] = "小森", ["boy_3"] = "志宇", ["boy_4"] = "鹿鸣",
@@ -172,7 +170,7 @@ public class Chooose_pair : Component
         b_skin_panel?.SetActive(true);
     }
 
-    public static string SkinOf(string index) => index switch { "1" => "", "2" => "s1_", "3" => "s2_", _ => null };
+    public static string SkinOf(string index) => index switch { "1" => PeopleNames.Skins[0], "2" => PeopleNames.Skins[1], "3" => PeopleNames.Skins[2], _ => null };
 
     public void choose_skin(string index)
     {
@@ -212,8 +210,8 @@ public class Chooose_pair : Component
         p.playerChoosed = true;
         // A paid change of the household stays paid for good: change_people is kept.
         playerDatabase.WritePlayerData();
-        if (scene_fade != null) scene_fade.change_scene_fade("Livingroom");
-        else SceneFlow.Go("Livingroom");
+        if (scene_fade != null) scene_fade.change_scene_fade(SceneNames.Livingroom);
+        else SceneFlow.Go(SceneNames.Livingroom);
     }
 
     static void ShowOnlyTick(GameObject ticks, string index)
@@ -244,9 +242,8 @@ public static class ForbiddenNameList
         names = Array.Empty<string>();
         try
         {
-            var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
-            var path = folder == null ? null : Path.Combine(folder, "data", FileName);
-            if (path == null || !File.Exists(path)) return names;
+            var path = Catalogue.DataFile(FileName);
+            if (!File.Exists(path)) return names;
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
             var list = new List<string>();
             foreach (var e in doc.RootElement.EnumerateArray())

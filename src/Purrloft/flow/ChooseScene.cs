@@ -7,7 +7,7 @@ namespace Purrloft.Flow;
 /// <see cref="Chooose_pair"/> and the tests look up.</summary>
 public static class ChooseScene
 {
-    public const string Name = "Choose";
+    public const string Name = SceneNames.Choose;
 
     // layout (design px)
     const float CardW = 130, CardH = 190, RowY = 275, RowX0 = 130, RowStep = 153;
@@ -20,14 +20,14 @@ public static class ChooseScene
     public static void Build(Scene scene)
     {
         StartupObjects.Ensure();
-        Camera.Main.Background = new Color(255, 236, 214);
+        Camera.Main.Background = Palette.Warm;
         var c = GameObject.Create("Chooose_pair").AddComponent<Chooose_pair>();
 
         // the eight characters, world objects with touch boxes
         var row = GameObject.Create("people");
-        for (int i = 0; i < Chooose_pair.CharacterNames.Length; i++)
+        for (int i = 0; i < PeopleNames.Characters.Count; i++)
         {
-            var name = Chooose_pair.CharacterNames[i];
+            var name = PeopleNames.Characters[i];
             var ch = GameObject.Create(name, row);
             ch.Transform.LocalPosition = new Vector2(RowX0 + i * RowStep, RowY);
             var r = ch.AddComponent<SpriteRenderer>();
@@ -43,7 +43,7 @@ public static class ChooseScene
         }
 
         var canvas = Ui.Canvas();
-        Ui.Label(canvas, "title", Ui.Rect(367, 20, 600, 60), T("choose_character"), 40, TextAlign.MiddleCenter, Art.Brown);
+        Ui.Label(canvas, "title", Ui.Rect(367, 20, 600, 60), T("choose_character"), 40, TextAlign.MiddleCenter, Palette.Brown);
 
         // the greeting sign
         var signPanel = Ui.Node(canvas, "start_sign_panel", Ui.Rect(417, 470, 500, 90));
@@ -65,7 +65,7 @@ public static class ChooseScene
 
         // person b
         var panelB = Ui.Node(choice, "panel_b", Ui.Rect(0, 0, 1334, PanelH));
-        Ui.Label(panelB, "b_start_line", Ui.Rect(60, 16, 720, 50), T("b_start_line"), 30, TextAlign.MiddleLeft, Art.Brown);
+        Ui.Label(panelB, "b_start_line", Ui.Rect(60, 16, 720, 50), T("b_start_line"), 30, TextAlign.MiddleLeft, Palette.Brown);
         c.b_head = Head(panelB, "b_head", Ui.Rect(60, 90, 130, 130));
         c.b_head_2 = Head(panelB, "b_head_2", Ui.Rect(60, 240, 50, 50));
         c.b_name_input = NameField(panelB, "b_name_input", T("enter_b_name"));
@@ -75,10 +75,10 @@ public static class ChooseScene
 
         // person t
         var panelT = Ui.Node(choice, "panel_t", Ui.Rect(0, 0, 1334, PanelH));
-        var tWord = Ui.Label(panelT, "t_start_word", Ui.Rect(60, 16, 900, 50), T("t_start_line"), 30, TextAlign.MiddleLeft, Art.Brown);
+        var tWord = Ui.Label(panelT, "t_start_word", Ui.Rect(60, 16, 900, 50), T("t_start_line"), 30, TextAlign.MiddleLeft, Palette.Brown);
         c.t_start_word = tWord.GameObject;
         var info = Ui.Node(panelT, "panel_t_info", Ui.Rect(0, 0, 800, PanelH));
-        Ui.Label(info, "t_start_line", Ui.Rect(60, 16, 720, 50), T("t_start_line"), 30, TextAlign.MiddleLeft, Art.Brown);
+        Ui.Label(info, "t_start_line", Ui.Rect(60, 16, 720, 50), T("t_start_line"), 30, TextAlign.MiddleLeft, Palette.Brown);
         c.t_head = Head(info, "t_head", Ui.Rect(60, 90, 130, 130));
         c.t_name_input = NameField(info, "t_name_input", T("enter_t_name"));
         Ui.Label(info, "people_name_limit", Ui.Rect(220, 180, 440, 34), T("people_name_limit"), 20, TextAlign.MiddleLeft, new Color(150, 120, 100));
@@ -120,14 +120,13 @@ public static class ChooseScene
     static GameObject SkinPanel(GameObject parent, string name, Chooose_pair c, out GameObject ticks)
     {
         var panel = Ui.Node(parent, name, Ui.Rect(820, 40, 460, 230));
-        Ui.Label(panel, "skin_color", Ui.Rect(0, 0, 460, 44), T("skin_color"), 28, TextAlign.MiddleCenter, Art.Brown);
+        Ui.Label(panel, "skin_color", Ui.Rect(0, 0, 460, 44), T("skin_color"), 28, TextAlign.MiddleCenter, Palette.Brown);
         ticks = Ui.Node(panel, "ticks", Ui.Rect(0, 0, 460, 230));
-        string[] skins = { "", "s1_", "s2_" };
         for (int i = 0; i < 3; i++)
         {
             var index = (i + 1).ToString();
             var b = Ui.Button(panel, index, Ui.Rect(20 + i * 150, 60, 120, 120), null, () => c.choose_skin(index), Drawn.Disc);
-            b.GetComponent<Image>().Color = CharacterLook.SkinTone(skins[i]);
+            b.GetComponent<Image>().Color = CharacterLook.SkinTone(PeopleNames.Skins[i]);
             var tick = Ui.Image(ticks, index, Ui.Rect(20 + i * 150 + 80, 136, 40, 40), Drawn.Disc, Accent);
             Ui.Image(tick.GameObject, "mark", Ui.Rect(11, 11, 18, 18), Drawn.Disc, Color.White);
             tick.GameObject.SetActive(i == 0);

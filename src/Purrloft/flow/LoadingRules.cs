@@ -10,28 +10,25 @@ namespace Purrloft.Flow;
 /// </summary>
 public static class LoadingRules
 {
-    public static readonly string[] DefaultWeathers = { "sunny", "cloudy", "sunny", "rainy", "snowy" };
-    public static readonly int[] DefaultWeatherLoves = { 43, 52, 48, 73, 80 };
+    public const string ForecastFile = "forecast.json", LoveAwardsFile = "love_awards.json";
 
-    /// <summary>Meal combinations (main, side, dessert) that earn the bonus. Two entries are
-    /// misspelt on purpose and never match a meal; they stay as authored.</summary>
-    public static readonly string[] DefaultLoveAwards =
+    /// <summary>The authored forecast (assets/data/forecast.json), put in place when the stored one
+    /// cannot be read: five weathers and their loves, today first.</summary>
+    public sealed class DefaultForecast
     {
-        "chicken_chest salad tea_cake", "sandwich bacon pudding", "hamgurger fries donut",
-        "steak vegetable tiramisu", "lamb vegetable blueberry_cheese", "spaghetti meat_ball tiramisu",
-        "sushi sashimi wagashi", "fried_fish tempura wagashi", "sushi tempura wagashi",
-        "bread fruit_salad strawberry_pudding", "bread fruit_salad blueberry_pudding",
-        "bread fruit_salad raspberry_pudding", "lemon_fish spicy_shrimp lemon_cake",
-        "lemon_fish spicy_shrimp lemon_pie", "lemon_fish spicy_shrimp lemon_pudding",
-        "sushi_roll 3_vegetable strawberry_cake", "sushi_roll 3_vegetable blueberry_cake",
-        "sushi_roll 3_vegetable raspberry_cake", "beef_2 toast_vegetable strawberry_pie",
-        "toast_chicken toast_vegetable raspberry_pie", "mashroom_fish mushroom_soup lemon_pie",
-        "wellington potato_2 blueberry_cake", "wellington potato_2 raspberry_cake",
-        "wellington potato_2 strawberry_cake", "wellington toast_vegetable  lemon_cake",
-        "fried_chicken taco_1 lemon_pudding", "chicken_ham fries strawberry_pie",
-        "chicken_rice 3_vegetable raspberry_pie", "beef_1 shrimp_soup blueberry_pie",
-        "beef_1taco_2 raspberry_cake", "fried_chicken fries donut", "chicken_ham potato_1 tiramisu",
-    };
+        public List<string> weathers;
+        public List<int> weathers_love;
+    }
+
+    static DefaultForecast AuthoredForecast() => Catalogue.LoadData<DefaultForecast>(ForecastFile);
+
+    public static string[] DefaultWeathers => AuthoredForecast()?.weathers?.ToArray() ?? Array.Empty<string>();
+    public static int[] DefaultWeatherLoves => AuthoredForecast()?.weathers_love?.ToArray() ?? Array.Empty<int>();
+
+    /// <summary>Meal combinations (main, side, dessert) that earn the bonus, from
+    /// assets/data/love_awards.json. Two entries are misspelt on purpose and never match a meal;
+    /// they stay as authored.</summary>
+    public static string[] DefaultLoveAwards => Catalogue.LoadData<List<string>>(LoveAwardsFile)?.ToArray() ?? Array.Empty<string>();
 
     public static readonly string[] DefaultMainMusics = { "main", "main_snow", "main_night", "main_rainy" };
     public static readonly string[] DefaultLanguagePicNames = { "Chinese", "English", "French", "Japanese", "Korean", "Spanish" };
@@ -126,7 +123,7 @@ public static class LoadingRules
 
     /// <summary>Today's weather, falling back to the default forecast when the list is too short.</summary>
     public static string TodayWeather(IReadOnlyList<string> weathers) =>
-        weathers != null && weathers.Count > 0 && !string.IsNullOrEmpty(weathers[0]) ? weathers[0] : DefaultWeathers[0];
+        weathers != null && weathers.Count > 0 && !string.IsNullOrEmpty(weathers[0]) ? weathers[0] : DefaultWeathers.FirstOrDefault() ?? "";
 
     public static string MusicFor(int hour, string todayWeather)
     {

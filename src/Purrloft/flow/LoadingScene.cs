@@ -8,7 +8,7 @@ namespace Purrloft.Flow;
 /// the fade, and the manager <see cref="StartGame"/>.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     // layout
     static readonly RectangleF TitleRect = Ui.Rect(317, 150, 700, 275);
@@ -47,7 +47,7 @@ public static class LoadingScene
             img.GameObject.SetActive(false);
             steps[i] = img.GameObject;
         }
-        Ui.Label(canvas, "loading_text", Ui.Rect(417, 610, 500, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Art.Brown);
+        Ui.Label(canvas, "loading_text", Ui.Rect(417, 610, 500, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Palette.Brown);
 
         PlatformSeam.BuildLoadingExtras(canvas);
 
@@ -72,9 +72,8 @@ public static class LoadingScene
         long shift = 60, pet = 120;
         try
         {
-            var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
-            var path = folder == null ? null : Path.Combine(folder, "data", "timings.json");
-            if (path != null && File.Exists(path))
+            var path = Catalogue.DataFile("timings.json");
+            if (File.Exists(path))
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
                 if (doc.RootElement.TryGetProperty("time_period", out var a) && a.TryGetInt64(out var v) && v > 0) shift = v;

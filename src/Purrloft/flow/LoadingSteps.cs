@@ -81,19 +81,19 @@ public sealed class LoadingSteps
         switch (step)
         {
             case 1:
-                StartGame.rooms.Add("Livingroom");
-                if (p.got_garden) StartGame.rooms.Add("Garden");
-                if (p.got_bedroom) StartGame.rooms.Add("Bedroom");
-                if (p.got_bathroom) StartGame.rooms.Add("Bathroom");
+                StartGame.rooms.Add(RoomNames.Livingroom);
+                if (p.got_garden) StartGame.rooms.Add(RoomNames.Garden);
+                if (p.got_bedroom) StartGame.rooms.Add(RoomNames.Bedroom);
+                if (p.got_bathroom) StartGame.rooms.Add(RoomNames.Bathroom);
                 game.load_weahter();
                 game.choose_music();
                 game.check_cat_playable();
                 break;
             case 2:
-                game.load_room_pos("Livingroom", StartGame.livingroom_pos);
-                game.load_room_pos("Garden", StartGame.garden_pos);
-                game.load_room_pos("Bedroom", StartGame.bedroom_pos);
-                game.load_room_pos("Bathroom", StartGame.bathroom_pos);
+                game.load_room_pos(RoomNames.Livingroom, StartGame.livingroom_pos);
+                game.load_room_pos(RoomNames.Garden, StartGame.garden_pos);
+                game.load_room_pos(RoomNames.Bedroom, StartGame.bedroom_pos);
+                game.load_room_pos(RoomNames.Bathroom, StartGame.bathroom_pos);
                 break;
             case 3:
                 game.check_time();

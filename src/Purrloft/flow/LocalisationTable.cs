@@ -21,13 +21,13 @@ public sealed class LocalisationTable
     public static LocalisationTable Parse(string csv)
     {
         var table = new LocalisationTable();
-        var records = ReadCsv(csv ?? "");
+        var records = Csv.Read(csv);
         if (records.Count == 0) return table;
-        var header = records[0];
+        var header = records[0].Fields;
         for (int c = 1; c < header.Count; c++) table.codes.Add(header[c].Trim());
         for (int r = 1; r < records.Count; r++)
         {
-            var rec = records[r];
+            var rec = records[r].Fields;
             if (rec.Count == 0 || string.IsNullOrEmpty(rec[0])) continue;
             var texts = new string[table.codes.Count];
             for (int c = 0; c < texts.Length; c++) texts[c] = c + 1 < rec.Count ? rec[c + 1] : "";
@@ -91,42 +91,5 @@ public sealed class LocalisationTable
         rows.TryGetValue("internal_en_name", out var row);
         for (int c = 0; c < codes.Count; c++) list.Add(row != null && c < row.Length ? row[c] : codes[c]);
         return list;
-    }
-
-    static List<List<string>> ReadCsv(string text)
-    {
-        var records = new List<List<string>>();
-        var field = new StringBuilder();
-        var record = new List<string>();
-        bool quoted = false, any = false;
-        int i = 0;
-        if (text.Length > 0 && text[0] == '\uFEFF') i = 1;
-        for (; i < text.Length; i++)
-        {
-            char ch = text[i];
-            if (quoted)
-            {
-                if (ch == '"')
-                {
-                    if (i + 1 < text.Length && text[i + 1] == '"') { field.Append('"'); i++; }
-                    else quoted = false;
-                }
-                else field.Append(ch);
-                continue;
-            }
-            switch (ch)
-            {
-                case '"': quoted = true; any = true; break;
-                case ',': record.Add(field.ToString()); field.Clear(); any = true; break;
-                case '\r': break;
-                case '\n':
-                    if (any || field.Length > 0) { record.Add(field.ToString()); records.Add(record); }
-                    record = new List<string>(); field.Clear(); any = false;
-                    break;
-                default: field.Append(ch); any = true; break;
-            }
-        }
-        if (any || field.Length > 0) { record.Add(field.ToString()); records.Add(record); }
-        return records;
     }
 }

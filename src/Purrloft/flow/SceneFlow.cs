@@ -6,19 +6,19 @@ namespace Purrloft.Flow;
 public static class SceneFlow
 {
     /// <summary>The scenes a room menu counts as "interactive" (remembered in "LastInteractiveScene").</summary>
-    public static readonly string[] interactiveSceneNames = { "Bathroom", "Bedroom", "Farm", "Garden", "Kitchen", "Livingroom" };
+    public static readonly string[] interactiveSceneNames = { SceneNames.Bathroom, SceneNames.Bedroom, SceneNames.Farm, SceneNames.Garden, SceneNames.Kitchen, SceneNames.Livingroom };
 
     public const string LastInteractiveSceneKey = "LastInteractiveScene";
 
     public static string LastInteractiveScene
     {
-        get => Runtime.Settings?.GetString(LastInteractiveSceneKey, "Livingroom") ?? "Livingroom";
+        get => Runtime.Settings?.GetString(LastInteractiveSceneKey, SceneNames.Livingroom) ?? SceneNames.Livingroom;
         set { if (Runtime.Settings != null && Array.IndexOf(interactiveSceneNames, value) >= 0) Runtime.Settings.SetString(LastInteractiveSceneKey, value); }
     }
 
     /// <summary>
     /// Loads <paramref name="name"/> now (between frames). A scene that does not exist is not
-    /// waited for: "Login" goes on to "Loading", anything else to "Livingroom". Returns the name
+    /// waited for: the login scene goes on to the loading scene, anything else to the living room. Returns the name
     /// actually queued, or null when not even the fallback exists.
     /// </summary>
     public static string Go(string name)
@@ -58,8 +58,8 @@ public static class SceneFlow
 
     public static string Fallback(string name) => name switch
     {
-        "Login" => "Loading",
-        "Livingroom" => null,
-        _ => "Livingroom",
+        SceneNames.Login => SceneNames.Loading,
+        SceneNames.Livingroom => null,
+        _ => SceneNames.Livingroom,
     };
 }

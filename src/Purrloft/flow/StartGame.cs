@@ -45,7 +45,7 @@ public partial class StartGame : Component
     public static List<Item> my_items = new();
     public static List<Pos> livingroom_pos = new(), garden_pos = new(), bedroom_pos = new(), bathroom_pos = new();
     public static long t_work_time = 60;
-    public static string last_scene = "Livingroom";
+    public static string last_scene = SceneNames.Livingroom;
     public static bool stay_still;
     public static bool can_sleep;
     public static bool at_night;
@@ -280,7 +280,7 @@ public partial class StartGame : Component
                 if (can_sleep)
                 {
                     foreach (var item in my_items) if (item != bed) item.people_taken = false;
-                    p.event_item = bed.itemName; p.event_room = "Bedroom";
+                    p.event_item = bed.itemName; p.event_room = RoomNames.Bedroom;
                     p.t_event_item = "0"; p.t_event_room = "0";
                 }
                 break;
@@ -289,11 +289,11 @@ public partial class StartGame : Component
 
     public void load_shop_and_my_item()
     {
-        load_shop_items("Livingroom", shop_livingrom);
-        load_shop_items("Garden", shop_garden);
-        load_shop_items("Bedroom", shop_bedroom);
-        load_shop_items("Bathroom", shop_bathroom);
-        load_shop_items("Kitchen", shop_kitchen);
+        load_shop_items(RoomNames.Livingroom, shop_livingrom);
+        load_shop_items(RoomNames.Garden, shop_garden);
+        load_shop_items(RoomNames.Bedroom, shop_bedroom);
+        load_shop_items(RoomNames.Bathroom, shop_bathroom);
+        load_shop_items(RoomNames.Kitchen, shop_kitchen);
         load_my_items(shop_livingrom, my_livingrom, true);
         load_my_items(shop_garden, my_garden, true);
         load_my_items(shop_bedroom, my_bedroom, true);
@@ -347,7 +347,7 @@ public partial class StartGame : Component
         {
             if (!item.has_event || !item.inUse) continue;
             if (weather == "snowy" && !item.snow_event) continue;
-            if (weather == "rainy" && item.room == "Garden") continue;
+            if (weather == "rainy" && item.room == RoomNames.Garden) continue;
             all.Add(item);
             if (!item.single_event) shareable.Add(item);
         }
@@ -358,7 +358,7 @@ public partial class StartGame : Component
         }
         if (all.Count < 2)
         {
-            p.event_item = "window"; p.event_room = "Livingroom";
+            p.event_item = "window"; p.event_room = RoomNames.Livingroom;
             p.t_event_item = "0"; p.t_event_room = "0";
         }
         else if (p.at_work)
@@ -435,27 +435,27 @@ public partial class StartGame : Component
     public string first_scene()
     {
         var p = Info;
-        if (!p.playerChoosed) return "Choose";
+        if (!p.playerChoosed) return SceneNames.Choose;
         if (enter_special_scene)
         {
             if (!LoadingCalls.have_moment()) LoadingCalls.load_all_moment();
-            return "Special";
+            return SceneNames.Special;
         }
         if (LoadingCalls.have_moment())
         {
             LoadingCalls.clear_can_show_special();
-            return "Save_moment";
+            return SceneNames.Save_moment;
         }
         LoadingCalls.load_all_moment();
-        if (LoadingCalls.can_show_special()) return p.once_special_event ? "Livingroom" : "Save_moment";
-        return "Livingroom";
+        if (LoadingCalls.can_show_special()) return p.once_special_event ? SceneNames.Livingroom : SceneNames.Save_moment;
+        return SceneNames.Livingroom;
     }
 
     internal static void ResetStatics()
     {
         ClearLists();
         t_work_time = 60;
-        last_scene = "Livingroom";
+        last_scene = SceneNames.Livingroom;
         stay_still = can_sleep = at_night = show_kiki = complete_main_menu = false;
         background_music = "main";
         font_other = null;

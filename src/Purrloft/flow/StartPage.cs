@@ -65,7 +65,7 @@ public class Choose_language : Component
 /// <summary>Builds the start page scene "Start".</summary>
 public static class StartPageScene
 {
-    public const string Name = "Start";
+    public const string Name = SceneNames.Start;
 
     public static void Build(Scene scene)
     {

@@ -23,8 +23,7 @@ public class languageDatabase : Component
         {
             if (table == null)
             {
-                var folder = Runtime.AssetsFolder ?? Runtime.FindAssetsFolder();
-                table = folder == null ? new LocalisationTable() : LocalisationTable.Load(Path.Combine(folder, "data", TableFile));
+                table = LocalisationTable.Load(Catalogue.DataFile(TableFile));
                 table.Select("zh-Hans");
             }
             return table;
@@ -54,7 +53,7 @@ public class languageDatabase : Component
         if (firstWait > 0) yield return new WaitSeconds(firstWait);
         fade?.SetTrigger("fade_start");
         yield return new WaitSeconds(1f);
-        SceneFlow.Go("Login");
+        SceneFlow.Go(SceneNames.Login);
     }
 
     internal static void ResetStatics() => table = null;

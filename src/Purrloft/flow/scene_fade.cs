@@ -80,7 +80,7 @@ public class scene_fade : Component
     /// −2 to +3 whole hours (truncated towards zero).</summary>
     public static bool ConsentDue()
     {
-        if (Scenes.Current?.Name != "Loading") return false;
+        if (Scenes.Current?.Name != SceneNames.Loading) return false;
         if (Runtime.Settings != null && Runtime.Settings.GetInt(HasShownConsentKey, 0) != 0) return false;
         int hours = (int)UtcOffset().TotalHours; // truncates towards zero
         return hours >= -2 && hours <= 3;

@@ -154,11 +154,11 @@ public sealed class AntiAddictSystem : Component
         var form = Window(canvas, "Addict_0", 480);
         Title(form, "实名认证");
         Body(form, "根据国家相关规定，游戏用户需要使用有效身份证件进行实名认证。身份证号码只用于本次年龄核验，不会被保存。", 90, 100);
-        Ui.Label(form, "name_label", Ui.Rect(60, 205, 150, 56), "姓名", 26, TextAlign.MiddleLeft, PlatformArt.Brown);
+        Ui.Label(form, "name_label", Ui.Rect(60, 205, 150, 56), "姓名", 26, TextAlign.MiddleLeft, Palette.Brown);
         sys.Iname = Ui.TextField(form, "Iname", Ui.Rect(210, 205, 470, 56), "请输入真实姓名", 20, 24);
-        Ui.Label(form, "number_label", Ui.Rect(60, 280, 150, 56), "身份证号", 26, TextAlign.MiddleLeft, PlatformArt.Brown);
+        Ui.Label(form, "number_label", Ui.Rect(60, 280, 150, 56), "身份证号", 26, TextAlign.MiddleLeft, Palette.Brown);
         sys.Ipassword = Ui.TextField(form, "Ipassword", Ui.Rect(210, 280, 470, 56), "请输入18位或15位身份证号码", 18, 24);
-        PlatformArt.RoundButton(form, "confirm", Ui.Rect(250, 374, 240, 72), "提交认证", sys.Register, PlatformArt.Peach, 28);
+        PlatformArt.RoundButton(form, "confirm", Ui.Rect(250, 374, 240, 72), "提交认证", sys.Register, Palette.Peach, 28);
         panels[0] = form.Parent;
 
         panels[1] = ResultPanel(sys, "Addict_1", "身份证号码无效",
@@ -182,23 +182,23 @@ public sealed class AntiAddictSystem : Component
         Title(w, title);
         var label = Body(w, body, 90, 200);
         label.LineSpacing = 1.15f;
-        PlatformArt.RoundButton(w, "confirm", Ui.Rect(250, 318, 240, 72), button, sys.Confirm, PlatformArt.Peach, 28);
+        PlatformArt.RoundButton(w, "confirm", Ui.Rect(250, 318, 240, 72), button, sys.Confirm, Palette.Peach, 28);
         return w.Parent;
     }
 
     /// <summary>A modal shade with a centred window; returns the window.</summary>
     static GameObject Window(GameObject canvas, string name, float height)
     {
-        var shade = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), PlatformArt.Shade);
-        return PlatformArt.CardPanel(shade, "window", Ui.Rect(297, (750 - height) / 2, 740, height), PlatformArt.Cream);
+        var shade = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        return PlatformArt.CardPanel(shade, "window", Ui.Rect(297, (750 - height) / 2, 740, height), Palette.Cream);
     }
 
     static void Title(GameObject window, string text) =>
-        Ui.Label(window, "title", Ui.Rect(40, 24, 660, 56), text, 34, TextAlign.MiddleCenter, PlatformArt.Brown);
+        Ui.Label(window, "title", Ui.Rect(40, 24, 660, 56), text, 34, TextAlign.MiddleCenter, Palette.Brown);
 
     static Label Body(GameObject window, string text, float y, float h)
     {
-        var l = Ui.Label(window, "body", Ui.Rect(60, y, 620, h), text, 24, TextAlign.TopLeft, PlatformArt.SoftBrown);
+        var l = Ui.Label(window, "body", Ui.Rect(60, y, 620, h), text, 24, TextAlign.TopLeft, Palette.SoftBrown);
         l.Wrap = true; l.BestFit = true; l.MinSize = 16; l.MaxSize = 24;
         return l;
     }

@@ -9,7 +9,7 @@ namespace Purrloft.Platform;
 /// </summary>
 public static class ChannelCheckScene
 {
-    public const string Name = "ChannelCheck";
+    public const string Name = SceneNames.ChannelCheck;
 
     public static void Register() => Scenes.Register(Name, Build);
 
@@ -17,9 +17,9 @@ public static class ChannelCheckScene
     {
         var canvas = Ui.Canvas();
         Ui.Panel(canvas, "back", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), new Color(250, 240, 228));
-        Ui.Label(canvas, "title", Ui.Rect(40, 20, 1254, 60), "渠道功能检查 · " + ChannelSdk.Instance.Channel.Name, 32, TextAlign.MiddleLeft, PlatformArt.Brown);
+        Ui.Label(canvas, "title", Ui.Rect(40, 20, 1254, 60), "渠道功能检查 · " + ChannelSdk.Instance.Channel.Name, 32, TextAlign.MiddleLeft, Palette.Brown);
         var check = canvas.AddComponent<ChannelCheck>();
-        var results = Ui.Label(canvas, "results", Ui.Rect(760, 100, 530, 560), "", 22, TextAlign.TopLeft, PlatformArt.SoftBrown);
+        var results = Ui.Label(canvas, "results", Ui.Rect(760, 100, 530, 560), "", 22, TextAlign.TopLeft, Palette.SoftBrown);
         results.Wrap = true;
         check.results = results;
 
@@ -43,7 +43,7 @@ public static class ChannelCheckScene
         {
             var (name, label, action) = ops[i];
             int col = i % 3, row = i / 3;
-            PlatformArt.RoundButton(canvas, name, Ui.Rect(40 + col * 230, 110 + row * 110, 210, 84), label, () => { check.Add("→ " + label); action(); }, PlatformArt.Peach, 26);
+            PlatformArt.RoundButton(canvas, name, Ui.Rect(40 + col * 230, 110 + row * 110, 210, 84), label, () => { check.Add("→ " + label); action(); }, Palette.Peach, 26);
         }
     }
 }

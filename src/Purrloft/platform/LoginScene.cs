@@ -12,8 +12,8 @@ namespace Purrloft.Platform;
 /// </summary>
 public static class LoginScene
 {
-    public const string Name = "Login";
-    public const string Next = "Loading";
+    public const string Name = SceneNames.Login;
+    public const string Next = SceneNames.Loading;
 
     static bool left;
 
@@ -36,27 +36,27 @@ public static class LoginScene
     {
         left = false;
         var canvas = Ui.Canvas();
-        Ui.Panel(canvas, "back", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), new Color(255, 236, 214));
+        Ui.Panel(canvas, "back", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Warm);
         Decorations(canvas);
         Art.TitleImage(canvas, "title_image", Ui.Rect(367, 120, 600, 330));
 
         var logo = Ui.Node(canvas, "logo", Ui.Rect(28, 22, 300, 64));
-        Ui.Image(logo, "mark", Ui.Rect(0, 6, 52, 52), PlatformArt.Disc, new Color(120, 180, 120));
+        Ui.Image(logo, "mark", Ui.Rect(0, 6, 52, 52), Drawn.Disc, new Color(120, 180, 120));
         Ui.Label(logo, "leaf", Ui.Rect(0, 6, 52, 52), "Q", 30, TextAlign.MiddleCenter, Color.White);
-        Ui.Label(logo, "name", Ui.Rect(62, 0, 238, 64), "Quillmoss", 30, TextAlign.MiddleLeft, PlatformArt.SoftBrown);
+        Ui.Label(logo, "name", Ui.Rect(62, 0, 238, 64), "Quillmoss", 30, TextAlign.MiddleLeft, Palette.SoftBrown);
         logo.AddComponent<ChinaLogoSet>();
 
-        var status = Ui.Label(canvas, "status", Ui.Rect(417, 470, 500, 44), "", 26, TextAlign.MiddleCenter, PlatformArt.SoftBrown);
+        var status = Ui.Label(canvas, "status", Ui.Rect(417, 470, 500, 44), "", 26, TextAlign.MiddleCenter, Palette.SoftBrown);
 
         var buttons = Ui.Node(canvas, "buttons", Ui.Rect(367, 530, 600, 80));
         var tap = Tapmanager.Ensure();
-        PlatformArt.RoundButton(buttons, "login", Ui.Rect(40, 0, 300, 76), "商店账号登录", () => Tapmanager.instance?.Login(), PlatformArt.Peach, 28);
+        PlatformArt.RoundButton(buttons, "login", Ui.Rect(40, 0, 300, 76), "商店账号登录", () => Tapmanager.instance?.Login(), Palette.Peach, 28);
         var forum = PlatformArt.RoundButton(buttons, "forum", Ui.Rect(380, 0, 180, 76), "论坛", null, new Color(255, 226, 196), 28);
         var tapmo = forum.GameObject.AddComponent<Tapmo>();
         forum.SetAction(tapmo.OpenMont);
 
         var advice = Ui.Label(canvas, "health_advice", Ui.Rect(167, 650, 1000, 80),
-            "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。", 20, TextAlign.MiddleCenter, PlatformArt.SoftBrown);
+            "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。", 20, TextAlign.MiddleCenter, Palette.SoftBrown);
         advice.Wrap = true;
 
         var privacy = PrivacyPolicyManager.Build(canvas);
@@ -84,7 +84,7 @@ public static class LoginScene
         for (int i = 0; i < soft.Length; i++)
         {
             var (x, y, r, c) = soft[i];
-            Ui.Image(canvas, "bubble_" + i, Ui.Rect(x - r, y - r, 2 * r, 2 * r), PlatformArt.Disc, c);
+            Ui.Image(canvas, "bubble_" + i, Ui.Rect(x - r, y - r, 2 * r, 2 * r), Drawn.Disc, c);
         }
     }
 
@@ -110,7 +110,6 @@ public static class PlatformReset
         ChannelSdk.ResetStatics();
         MainThread.ResetStatics();
         PlaceholderCards.ResetStatics();
-        PlatformArt.ResetStatics();
         AppExit.ResetStatics();
         StorePlatform.ResetStatics();
         Tapmanager.ResetStatics();

@@ -39,9 +39,9 @@ public static class PlaceholderCards
 
     public static VideoCard ShowVideo(Action<string> done)
     {
-        var shade = Ui.Panel(Canvas, VideoName, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), PlatformArt.Shade);
-        var card = PlatformArt.CardPanel(shade, "video_card", Ui.Rect(317, 150, 700, 450), PlatformArt.Cream);
-        Ui.Label(card, "title", Ui.Rect(40, 18, 520, 50), "示例视频广告", 30, TextAlign.MiddleLeft, PlatformArt.Brown);
+        var shade = Ui.Panel(Canvas, VideoName, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var card = PlatformArt.CardPanel(shade, "video_card", Ui.Rect(317, 150, 700, 450), Palette.Cream);
+        Ui.Label(card, "title", Ui.Rect(40, 18, 520, 50), "示例视频广告", 30, TextAlign.MiddleLeft, Palette.Brown);
 
         var stage = PlatformArt.CardImage(card, "stage", Ui.Rect(30, 80, 640, 270), new Color(204, 232, 255));
         var ground = PlatformArt.CardImage(stage.GameObject, "ground", Ui.Rect(0, 200, 640, 70), new Color(170, 222, 160));
@@ -49,20 +49,20 @@ public static class PlaceholderCards
         Color[] colours = { new(255, 170, 190), new(255, 214, 120), new(170, 200, 255), new(190, 240, 180), new(220, 180, 255), new(255, 190, 140) };
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = Ui.Image(stage.GameObject, "star_" + i, Ui.Rect(0, 0, 34, 34), PlatformArt.Disc, colours[i]);
+            stars[i] = Ui.Image(stage.GameObject, "star_" + i, Ui.Rect(0, 0, 34, 34), Drawn.Disc, colours[i]);
         }
         var petSprite = PlatformArt.PetPicture(Runtime.Random?.Range(0, 6) ?? 0);
-        var pet = Ui.Image(stage.GameObject, "pet", Ui.Rect(245, 50, 150, 150), petSprite ?? PlatformArt.Disc, petSprite == null ? PlatformArt.Peach : Color.White);
+        var pet = Ui.Image(stage.GameObject, "pet", Ui.Rect(245, 50, 150, 150), petSprite ?? Drawn.Disc, petSprite == null ? Palette.Peach : Color.White);
         pet.PreserveAspect = true;
 
-        var badge = Ui.Image(card, "countdown_badge", Ui.Rect(570, 16, 56, 56), PlatformArt.Disc, PlatformArt.Coral);
+        var badge = Ui.Image(card, "countdown_badge", Ui.Rect(570, 16, 56, 56), Drawn.Disc, Palette.Coral);
         var count = Ui.Label(badge.GameObject, "countdown", Ui.Rect(0, 0, 56, 56), "", 28, TextAlign.MiddleCenter, Color.White);
 
-        var barBack = PlatformArt.CardImage(card, "progress_back", Ui.Rect(30, 366, 640, 16), PlatformArt.Grey);
-        var bar = Ui.Image(barBack.GameObject, "progress", Ui.Rect(0, 0, 640, 16), PlatformArt.Card, PlatformArt.Coral);
+        var barBack = PlatformArt.CardImage(card, "progress_back", Ui.Rect(30, 366, 640, 16), Palette.Grey);
+        var bar = Ui.Image(barBack.GameObject, "progress", Ui.Rect(0, 0, 640, 16), Drawn.Card, Palette.Coral);
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        Ui.Label(card, "hint", Ui.Rect(30, 392, 480, 44), "看完就能领取奖励哦", 22, TextAlign.MiddleLeft, PlatformArt.SoftBrown);
+        Ui.Label(card, "hint", Ui.Rect(30, 392, 480, 44), "看完就能领取奖励哦", 22, TextAlign.MiddleLeft, Palette.SoftBrown);
 
         var component = shade.AddComponent<VideoCard>();
         component.seconds = PlatformSettings.VideoSeconds;
@@ -71,7 +71,7 @@ public static class PlaceholderCards
         component.progress = bar;
         component.pet = pet;
         component.stars = stars;
-        PlatformArt.RoundButton(card, "close", Ui.Rect(530, 392, 140, 46), "关闭", component.Close, PlatformArt.Peach, 24);
+        PlatformArt.RoundButton(card, "close", Ui.Rect(530, 392, 140, 46), "关闭", component.Close, Palette.Peach, 24);
         video = component;
         return component;
     }
@@ -83,8 +83,8 @@ public static class PlaceholderCards
         if (BannerShown) return;
         banner = Ui.Node(Canvas, BannerName, Ui.Rect(417, 684, 500, 58));
         PlatformArt.CardImage(banner, "back", Ui.Rect(0, 0, 500, 58), new Color(255, 255, 255, 215));
-        Ui.Image(banner, "icon", Ui.Rect(14, 9, 40, 40), PlatformArt.Disc, PlatformArt.Peach);
-        Ui.Label(banner, "text", Ui.Rect(66, 0, 420, 58), "广告横幅 · 示例", 22, TextAlign.MiddleLeft, PlatformArt.SoftBrown);
+        Ui.Image(banner, "icon", Ui.Rect(14, 9, 40, 40), Drawn.Disc, Palette.Peach);
+        Ui.Label(banner, "text", Ui.Rect(66, 0, 420, 58), "广告横幅 · 示例", 22, TextAlign.MiddleLeft, Palette.SoftBrown);
     }
 
     public static void HideBanner()
@@ -100,10 +100,10 @@ public static class PlaceholderCards
         var card = Ui.Node(Canvas, InterstitialName, Ui.Rect(1004, 24, 306, 176));
         PlatformArt.CardImage(card, "back", Ui.Rect(0, 0, 306, 176), new Color(255, 250, 242, 230));
         var sprite = PlatformArt.PetPicture(Runtime.Random?.Range(0, 6) ?? 1);
-        var pic = Ui.Image(card, "picture", Ui.Rect(16, 36, 110, 110), sprite ?? PlatformArt.Disc, sprite == null ? PlatformArt.Peach : Color.White);
+        var pic = Ui.Image(card, "picture", Ui.Rect(16, 36, 110, 110), sprite ?? Drawn.Disc, sprite == null ? Palette.Peach : Color.White);
         pic.PreserveAspect = true;
-        Ui.Label(card, "title", Ui.Rect(16, 6, 274, 32), "插屏广告 · 示例", 20, TextAlign.MiddleLeft, PlatformArt.SoftBrown);
-        Ui.Label(card, "text", Ui.Rect(134, 40, 160, 100), "小猫们\n在等你回家", 22, TextAlign.MiddleLeft, PlatformArt.Brown).Wrap = true;
+        Ui.Label(card, "title", Ui.Rect(16, 6, 274, 32), "插屏广告 · 示例", 20, TextAlign.MiddleLeft, Palette.SoftBrown);
+        Ui.Label(card, "text", Ui.Rect(134, 40, 160, 100), "小猫们\n在等你回家", 22, TextAlign.MiddleLeft, Palette.Brown).Wrap = true;
         card.AddComponent<TimedCard>().seconds = PlatformSettings.InterstitialSeconds;
     }
 

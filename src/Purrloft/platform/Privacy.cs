@@ -131,16 +131,16 @@ public sealed class GDPRPopUp : Component, IConsentWindow
         var holder = Ui.Node(canvas, "GDPRPopUp", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight));
         holder.Transform.Order = 50;
         var popup = holder.AddComponent<GDPRPopUp>();
-        var child = Ui.Panel(holder, "GDPRChild", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), PlatformArt.Shade);
-        var card = PlatformArt.CardPanel(child, "window", Ui.Rect(267, 135, 800, 480), PlatformArt.Cream);
-        var desc = Ui.Label(card, "description", Ui.Rect(50, 40, 700, 260), "", 26, TextAlign.TopLeft, PlatformArt.Brown);
+        var child = Ui.Panel(holder, "GDPRChild", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var card = PlatformArt.CardPanel(child, "window", Ui.Rect(267, 135, 800, 480), Palette.Cream);
+        var desc = Ui.Label(card, "description", Ui.Rect(50, 40, 700, 260), "", 26, TextAlign.TopLeft, Palette.Brown);
         desc.Wrap = true;
         desc.BestFit = true; desc.MinSize = 16; desc.MaxSize = 26;
         var link = Ui.Button(card, "privacyPolicy", Ui.Rect(250, 310, 300, 50), "", popup.OpenPrivacyPolicy, null, 28);
         link.GetComponent<Image>().Color = Color.Transparent;
         var linkLabel = link.GameObject.Child("Label").GetComponent<Label>();
-        linkLabel.Color = PlatformArt.Link;
-        var ok = PlatformArt.RoundButton(card, "button", Ui.Rect(300, 385, 200, 64), "", popup.AcceptAndKill, PlatformArt.Peach, 28);
+        linkLabel.Color = Palette.Link;
+        var ok = PlatformArt.RoundButton(card, "button", Ui.Rect(300, 385, 200, 64), "", popup.AcceptAndKill, Palette.Peach, 28);
         popup.GDPRChild = child;
         popup.description = desc;
         popup.privacyPolicy = linkLabel;
@@ -163,7 +163,7 @@ public sealed class GDPRTexts : Component
         if (optOut != null) optOut.Text = o;
         if (optIn != null) optIn.Text = i;
         if (description != null) description.Text = PrivacyTexts.GdprOptOutDescription(lang);
-        if (url != null) { url.Text = PlatformSettings.PrivacyPolicyUrl; url.Color = PlatformArt.Link; url.FontSize = 33; }
+        if (url != null) { url.Text = PlatformSettings.PrivacyPolicyUrl; url.Color = Palette.Link; url.FontSize = 33; }
     }
 }
 
@@ -218,7 +218,7 @@ public static class PrivacyPopups
         popup.userID = userId;
         var (title, desc, o, i) = PrivacyTexts.CcpaOptOut(PrivacyUi.Language);
         texts.title.Text = title; texts.description.Text = desc; texts.optOut.Text = o; texts.optIn.Text = i;
-        texts.url.Text = PlatformSettings.PrivacyPolicyUrl; texts.url.Color = PlatformArt.Link; texts.url.FontSize = 33;
+        texts.url.Text = PlatformSettings.PrivacyPolicyUrl; texts.url.Color = Palette.Link; texts.url.FontSize = 33;
         outButton.SetAction(() => { popup.OptOut(1); root.Destroy(); });
         inButton.SetAction(() => { popup.OptOut(0); root.Destroy(); });
         urlButton.SetAction(popup.GoToPrivacyPolicy);
@@ -229,19 +229,19 @@ public static class PrivacyPopups
         Frame(GameObject canvas, string name)
     {
         canvas.Child(name)?.Destroy();
-        var root = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), PlatformArt.Shade);
+        var root = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
         root.Transform.Order = 60;
-        var card = PlatformArt.CardPanel(root, "window", Ui.Rect(217, 90, 900, 570), PlatformArt.Cream);
-        var title = Ui.Label(card, "title", Ui.Rect(40, 24, 820, 70), "", 34, TextAlign.MiddleCenter, PlatformArt.Brown);
+        var card = PlatformArt.CardPanel(root, "window", Ui.Rect(217, 90, 900, 570), Palette.Cream);
+        var title = Ui.Label(card, "title", Ui.Rect(40, 24, 820, 70), "", 34, TextAlign.MiddleCenter, Palette.Brown);
         title.BestFit = true; title.MinSize = 20; title.MaxSize = 34;
-        var desc = Ui.Label(card, "description", Ui.Rect(60, 104, 780, 170), "", 26, TextAlign.TopLeft, PlatformArt.Brown);
+        var desc = Ui.Label(card, "description", Ui.Rect(60, 104, 780, 170), "", 26, TextAlign.TopLeft, Palette.Brown);
         desc.Wrap = true; desc.BestFit = true; desc.MinSize = 16; desc.MaxSize = 26;
         var urlButton = Ui.Button(card, "privacyPolicy", Ui.Rect(60, 280, 780, 56), "", null, null, 33);
         urlButton.GetComponent<Image>().Color = Color.Transparent;
         var url = urlButton.GameObject.Child("Label").GetComponent<Label>();
-        var userId = Ui.Label(card, "userID", Ui.Rect(60, 350, 780, 44), "", 24, TextAlign.MiddleCenter, PlatformArt.SoftBrown);
-        var outButton = PlatformArt.RoundButton(card, "optOut", Ui.Rect(110, 440, 300, 80), "", null, PlatformArt.Coral, 28, Color.White);
-        var inButton = PlatformArt.RoundButton(card, "optIn", Ui.Rect(490, 440, 300, 80), "", null, PlatformArt.Peach, 26);
+        var userId = Ui.Label(card, "userID", Ui.Rect(60, 350, 780, 44), "", 24, TextAlign.MiddleCenter, Palette.SoftBrown);
+        var outButton = PlatformArt.RoundButton(card, "optOut", Ui.Rect(110, 440, 300, 80), "", null, Palette.Coral, 28, Color.White);
+        var inButton = PlatformArt.RoundButton(card, "optIn", Ui.Rect(490, 440, 300, 80), "", null, Palette.Peach, 26);
         var texts = (title, desc, outButton.GameObject.Child("Label").GetComponent<Label>(), inButton.GameObject.Child("Label").GetComponent<Label>(), url);
         return (root, texts, userId, outButton, inButton, urlButton);
     }
@@ -286,16 +286,16 @@ public sealed class PrivacyPolicyManager : Component
         var holder = Ui.Node(canvas, "PrivacyPolicy", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight));
         holder.Transform.Order = 40;
         var manager = holder.AddComponent<PrivacyPolicyManager>();
-        var panel = Ui.Panel(holder, "panel", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), PlatformArt.Shade);
-        var card = PlatformArt.CardPanel(panel, "window", Ui.Rect(287, 110, 760, 530), PlatformArt.Cream);
-        Ui.Label(card, "title", Ui.Rect(40, 26, 680, 60), PrivacyTexts.AgreementTitle, 34, TextAlign.MiddleCenter, PlatformArt.Brown);
-        var body = Ui.Label(card, "body", Ui.Rect(60, 100, 640, 220), PrivacyTexts.AgreementBody, 26, TextAlign.TopLeft, PlatformArt.Brown);
+        var panel = Ui.Panel(holder, "panel", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var card = PlatformArt.CardPanel(panel, "window", Ui.Rect(287, 110, 760, 530), Palette.Cream);
+        Ui.Label(card, "title", Ui.Rect(40, 26, 680, 60), PrivacyTexts.AgreementTitle, 34, TextAlign.MiddleCenter, Palette.Brown);
+        var body = Ui.Label(card, "body", Ui.Rect(60, 100, 640, 220), PrivacyTexts.AgreementBody, 26, TextAlign.TopLeft, Palette.Brown);
         body.Wrap = true; body.BestFit = true; body.MinSize = 16; body.MaxSize = 26; body.LineSpacing = 1.15f;
         var link = Ui.Button(card, "link", Ui.Rect(230, 330, 300, 50), PrivacyTexts.AgreementLink, manager.OpenPrivacyPolicy, null, 26);
         link.GetComponent<Image>().Color = Color.Transparent;
-        link.GameObject.Child("Label").GetComponent<Label>().Color = PlatformArt.Link;
-        PlatformArt.RoundButton(card, "leave", Ui.Rect(90, 415, 260, 74), PrivacyTexts.AgreementLeave, manager.outgame, PlatformArt.Grey, 26);
-        PlatformArt.RoundButton(card, "accept", Ui.Rect(410, 415, 260, 74), PrivacyTexts.AgreementAccept, manager.acceptPrivacyPolicy, PlatformArt.Peach, 28);
+        link.GameObject.Child("Label").GetComponent<Label>().Color = Palette.Link;
+        PlatformArt.RoundButton(card, "leave", Ui.Rect(90, 415, 260, 74), PrivacyTexts.AgreementLeave, manager.outgame, Palette.Grey, 26);
+        PlatformArt.RoundButton(card, "accept", Ui.Rect(410, 415, 260, 74), PrivacyTexts.AgreementAccept, manager.acceptPrivacyPolicy, Palette.Peach, 28);
         manager.panel = panel;
         return manager;
     }
@@ -317,7 +317,7 @@ public sealed class NoCloudSettings : Component
     /// <summary>Adds the notice label at <paramref name="rect"/> under <paramref name="parent"/>.</summary>
     public static NoCloudSettings Build(GameObject parent, RectangleF rect, float size = 22)
     {
-        var label = Ui.Label(parent, "no_cloud", rect, "", size, TextAlign.MiddleCenter, PlatformArt.SoftBrown);
+        var label = Ui.Label(parent, "no_cloud", rect, "", size, TextAlign.MiddleCenter, Palette.SoftBrown);
         label.Wrap = true;
         var c = label.GameObject.AddComponent<NoCloudSettings>();
         c.description = label;

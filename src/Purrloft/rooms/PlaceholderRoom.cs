@@ -10,20 +10,18 @@ namespace Purrloft.Rooms;
 /// </summary>
 public class PlaceholderRoom : Component
 {
-    public static readonly string[] RoomScenes = { "Livingroom", "Garden", "Bedroom", "Bathroom" };
-
     /// <summary>Localisation key of each room's name.</summary>
     public static string NameKey(string room) => room switch
     {
-        "Livingroom" => "livingroom",
-        "Garden" => "garden",
+        RoomNames.Livingroom => "livingroom",
+        RoomNames.Garden => "garden",
         _ => room,
     };
 
     static readonly Dictionary<string, Color> Backs = new()
     {
-        ["Livingroom"] = new Color(250, 226, 196), ["Garden"] = new Color(200, 232, 180),
-        ["Bedroom"] = new Color(222, 212, 240), ["Bathroom"] = new Color(196, 228, 240),
+        [RoomNames.Livingroom] = new Color(250, 226, 196), [RoomNames.Garden] = new Color(200, 232, 180),
+        [RoomNames.Bedroom] = new Color(222, 212, 240), [RoomNames.Bathroom] = new Color(196, 228, 240),
     };
 
     public string room;
@@ -86,16 +84,16 @@ public class PlaceholderRoom : Component
     {
         StartupObjects.Ensure();
         var canvas = Ui.Canvas();
-        Ui.Panel(canvas, "back", Ui.Rect(0, 0, 1334, 750), Backs.GetValueOrDefault(room, Art.Warm)).GetComponent<Image>().RaycastTarget = false;
+        Ui.Panel(canvas, "back", Ui.Rect(0, 0, 1334, 750), Backs.GetValueOrDefault(room, Palette.Warm)).GetComponent<Image>().RaycastTarget = false;
         var c = GameObject.Create("room_manager").AddComponent<PlaceholderRoom>();
         c.room = room;
-        c.room_label = Ui.Label(canvas, "room_name", Ui.Rect(367, 30, 600, 70), T(NameKey(room)), 48, TextAlign.MiddleCenter, Art.Brown);
+        c.room_label = Ui.Label(canvas, "room_name", Ui.Rect(367, 30, 600, 70), T(NameKey(room)), 48, TextAlign.MiddleCenter, Palette.Brown);
 
         var love = Ui.Panel(canvas, "love", Ui.Rect(1064, 30, 240, 70), new Color(255, 255, 255, 200), Drawn.Card);
         love.GetComponent<Image>().RaycastTarget = false;
         var heart = Art.Find(("UI", "heart"), ("UI", "love"));
         Ui.Image(love, "heart", Ui.Rect(12, 11, 48, 48), heart ?? Drawn.Disc, heart == null ? new Color(240, 90, 110) : Color.White);
-        c.love_label = Ui.Label(love, "loveCount", Ui.Rect(70, 0, 160, 70), "0", 36, TextAlign.MiddleLeft, Art.Brown);
+        c.love_label = Ui.Label(love, "loveCount", Ui.Rect(70, 0, 160, 70), "0", 36, TextAlign.MiddleLeft, Palette.Brown);
 
         c.b_head = Ui.Image(canvas, "b", Ui.Rect(397, 150, 220, 260), Drawn.Disc);
         c.t_head = Ui.Image(canvas, "t", Ui.Rect(717, 150, 220, 260), Drawn.Disc);
@@ -106,9 +104,9 @@ public class PlaceholderRoom : Component
         c.where_label = Ui.Label(canvas, "event", Ui.Rect(317, 480, 700, 40), "", 22, TextAlign.MiddleCenter, new Color(140, 110, 90));
 
         float x = 367;
-        foreach (var other in StartGame.rooms.Count > 0 ? StartGame.rooms : new List<string> { "Livingroom" })
+        foreach (var other in StartGame.rooms.Count > 0 ? StartGame.rooms : new List<string> { RoomNames.Livingroom })
         {
-            if (Array.IndexOf(RoomScenes, other) < 0) continue;
+            if (!RoomNames.Furnished.Contains(other)) continue;
             var target = other;
             var b = Ui.Button(canvas, "to_" + other, Ui.Rect(x, 640, 140, 64), T(NameKey(other)), () => c.go_to(target), Drawn.Card, 26);
             b.Interactable = other != room;
@@ -119,14 +117,14 @@ public class PlaceholderRoom : Component
 
     static Label NameLabel(GameObject canvas, string name, RectangleF rect)
     {
-        var l = Ui.Label(canvas, name, rect, "", 32, TextAlign.MiddleCenter, Art.Brown);
+        var l = Ui.Label(canvas, name, rect, "", 32, TextAlign.MiddleCenter, Palette.Brown);
         l.BestFit = true; l.MinSize = 18; l.MaxSize = 32;
         return l;
     }
 
     public static void Register()
     {
-        foreach (var room in RoomScenes)
+        foreach (var room in RoomNames.Furnished)
         {
             var r = room;
             Scenes.Register(r, s => Build(s, r));

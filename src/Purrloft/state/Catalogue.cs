@@ -30,8 +30,29 @@ public sealed class PlayerDatabaseObject
 /// </summary>
 public static class Catalogue
 {
+    /// <summary>The path of an authored data file: assets/data/<paramref name="name"/>. Every reader of
+    /// assets/data goes through here.</summary>
     public static string DataFile(string name) =>
         Path.Combine(Runtime.AssetsFolder ?? Runtime.FindAssetsFolder() ?? "assets", "data", name);
+
+    /// <summary>An authored data file read as <typeparamref name="T"/> (a record class, a list, …); null,
+    /// with a log line, when the file is missing or does not read as one.</summary>
+    public static T LoadData<T>(string fileName) where T : class
+    {
+        var path = DataFile(fileName);
+        try
+        {
+            if (!File.Exists(path)) { Runtime.Log?.Warn($"data file {path} is missing"); return null; }
+            var value = System.Text.Json.JsonSerializer.Deserialize<T>(File.ReadAllText(path), StateJson.Options);
+            if (value == null) Runtime.Log?.Error($"data file {path} holds null");
+            return value;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            Runtime.Log?.Error($"data file {path} cannot be read: {ex.Message}");
+            return null;
+        }
+    }
 
     /// <summary>The records of <paramref name="fileName"/> (a JSON array); empty, with a log line, when the
     /// file is missing or does not read as records.</summary>
@@ -98,7 +119,7 @@ public static class Catalogue
         {
             player_b = "", player_t = "", b_name = "", t_name = "",
             language = "Chinese",
-            last_time = "0", event_item = "window", event_room = "Livingroom",
+            last_time = "0", event_item = "window", event_room = RoomNames.Livingroom,
             livingroom_floor_pos = Enumerable.Repeat(false, 12).ToList(),
             garden_floor_pos = Enumerable.Repeat(false, 12).ToList(),
             main_dish = "0", side_dish = "0", dessert = "0", box = "0",

@@ -207,18 +207,21 @@ public sealed class itemDatabase : SavedDatabase<Item, itemDatabase>
     public void LoadItemData() => Load();
     public static void WriteItemData() => WriteList(Key);
 
-    /// <summary>Prices changed after release, applied over every save.</summary>
+    public const string PriceChangesFile = "price_changes.json";
+
+    /// <summary>Prices changed after release (assets/data/price_changes.json), applied over every save.</summary>
     protected override void AfterLoad()
     {
-        SetPrice("light_pride", 1800);
-        SetPrice("chair_fall", 780);
+        foreach (var change in Catalogue.LoadData<List<PriceChange>>(PriceChangesFile) ?? new List<PriceChange>())
+            if (change?.itemName != null && Get(change.itemName) is Item item) item.prise = change.prise;
     }
+}
 
-    static void SetPrice(string name, int price)
-    {
-        var item = Get(name);
-        if (item != null) item.prise = price;
-    }
+/// <summary>One authored price change: the item and its price now.</summary>
+public sealed class PriceChange
+{
+    public string itemName;
+    public int prise;
 }
 
 public sealed class petDatabase : SavedDatabase<Pet, petDatabase>

@@ -14,7 +14,7 @@ public sealed class Item
     public bool isGet;
     /// <summary>Can be unlocked by a rewarded video (set at load).</summary>
     public bool isAD;
-    /// <summary>"Livingroom", "Garden", "Bedroom", "Bathroom" or "Kitchen".</summary>
+    /// <summary>One of <see cref="RoomNames.All"/>.</summary>
     public string room;
     /// <summary>Placement position in its room (index into the room's position markers).</summary>
     public int posNum;

@@ -142,72 +142,26 @@ public sealed class playerDatabase : Component
 
     static readonly string[] VersionField = { nameof(Player.date) };
 
-    /// <summary>The values a new save gets over the authored initial record, in field order.</summary>
+    public const string NewSaveFile = "new_save.json";
+
+    /// <summary>The values a new save gets over the authored initial record, from
+    /// assets/data/new_save.json (the fields it names; a missing file changes nothing, with a log line).</summary>
     public static void SetNewSaveValues(Player p)
     {
-        p.cat_cant_play = "";
-        p.cat_cant_play_date = "";
-        p.t_event_item = "";
-        p.t_event_room = "";
-        p.once_special_event = false;
-        p.premium = false;
-        p.first_night = true;
-        p.initial_firefly = true;
-        p.firefly_count = 0;
-        p.bedroom_floor_pos = new List<bool> { false, false, false, false, false, false, false, false, false, false, false, false };
-        p.bathroom_floor_pos = new List<bool> { false, false, false, false, false, false, false, false, false, false, false, false };
-        p.got_bedroom = false;
-        p.got_bathroom = false;
-        p.b_skin = "";
-        p.t_skin = "";
-        p.first_premium_info = true;
-        p.hedwig_time = "0";
-        p.livingroom_floor = "floor_1";
-        p.livingroom_wall = "wall_1";
-        p.bedroom_floor = "floor_1";
-        p.bedroom_wall = "wall_1";
-        p.bathroom_floor = "floor_7";
-        p.bathroom_wall = "wall_9";
-        p.first_renovation = true;
-        p.kiki_time = 0;
-        p.kiki_close_time = "0";
-        p.field_crops = new List<string> { "1", "0", "0", "0", "0", "0", "0", "0", "0" };
-        p.crops_sow_time = new List<string> { "0", "0", "0", "0", "0", "0", "0", "0", "0" };
-        p.crops_time_bonus = new List<int> { 0, 0, 0, 0, 0, 0, 0, 0, 0 };
-        p.total_harvest_crop = 0;
-        p.farm_animals = new List<string> { "0", "0", "0", "0" };
-        p.farm_animals_pos = new List<string> { "0", "0", "0", "0" };
-        p.cock_food_time = "0";
-        p.cow_food_time = "0";
-        p.fish_pos = "0";
-        p.fish_pic = "0";
-        p.fish_time = "0";
-        p.is_fish = false;
-        p.farm_animal_time = "0";
-        p.cow_have_milk = 0;
-        p.kitchen_wall = "wall_1";
-        p.got_kitchen = false;
-        p.got_farm = false;
-        p.first_kitchen = true;
-        p.first_farm = true;
-        p.first_cock = true;
-        p.first_cow = true;
-        p.first_kitchen_info = true;
-        p.first_farm_info = true;
-        p.livingroom_light = true;
-        p.garden_light = true;
-        p.bedroom_light = true;
-        p.bathroom_light = true;
-        p.kitchen_light = true;
-        p.new_player = false;
-        p.new_player_time = "0";
-        p.sales_time = "1";
-        p.new_items = true;
-        p.new_items_checked = false;
-        p.anni_promo_checked = false;
-        p.anniversary_checked = false;
-        p.new_lounge_checked = false;
-        p.new_garden_checked = false;
+        var path = Catalogue.DataFile(NewSaveFile);
+        string text;
+        try
+        {
+            if (!File.Exists(path)) { Runtime.Log?.Warn($"new-save values {path} are missing"); return; }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log?.Error($"new-save values {path} cannot be read", ex);
+            return;
+        }
+        if (StateJson.TryRead<Player>(text, out var values, out var named, out var error)) StateJson.CopyFields(values, p, named);
+        else Runtime.Log?.Error($"new-save values {path} are unreadable: {error}");
     }
 
     /// <summary>
@@ -257,7 +211,7 @@ public sealed class playerDatabase : Component
         // Whatever was credited while away is saved before the record is read back.
         WritePlayerData();
         LoadPlayerData();
-        LoadScene?.Invoke("Loading");
+        LoadScene?.Invoke(SceneNames.Loading);
     }
 
     public override void OnPause(bool paused)

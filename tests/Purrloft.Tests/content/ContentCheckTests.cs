@@ -1,3 +1,5 @@
+using Purrloft.Tools;
+
 namespace Purrloft.Tests.Content;
 
 public class ContentCheckTests
@@ -86,6 +88,20 @@ public class ContentCheckTests
     [InlineData("MISSING SHEET: garden_people_s1 -- 16 pictures wanted, first s1_bench_b_girl_1")]
     [InlineData("MISSING TEMPLATE: animals/frog_floor_1")]
     [InlineData("MISSING TEMPLATE: moment_prefab/1")]
+    [InlineData("BAD FORECAST: weathers -- must hold 5 days, holds 4")]
+    [InlineData("BAD FORECAST: weathers -- unknown weather 'foggy'")]
+    [InlineData("BAD FORECAST: weathers_love -- 0 is not positive")]
+    [InlineData("MISSING RECORD: ad-unlockable unicorn")]
+    [InlineData("MISSING RECORD: item sofa_gone -- item_lists.json NewItem")]
+    [InlineData("BAD FIELDS: item_lists.json -- missing DeleltNewItem")]
+    [InlineData("BAD PRICE: price_changes.json rug_bad -- -5")]
+    [InlineData("MISSING RECORD: item throne -- price_changes.json")]
+    [InlineData("BAD FIELDS: new_save.json -- cat_cant_play out of order")]
+    [InlineData("BAD FIELDS: new_save.json -- unknown flying")]
+    [InlineData("BAD VALUE: new_save.json first_night -- expected flag")]
+    [InlineData("BAD NEW SAVE: bedroom_floor_pos -- must hold 12 places")]
+    [InlineData("BAD TYPE: foods.json meat_ball -- is side_dish, bonus menu 'meat_ball meat_ball truffle_cake' wants main_dish")]
+    [InlineData("MISSING RECORD: food truffle_cake -- bonus menu 'meat_ball meat_ball truffle_cake'")]
     [InlineData("MISSING TEXT: fixture_key (code Fixture.cs)")]
     [InlineData("MISSING TEXT: wrapped_key (code Fixture.cs)")]
     [InlineData("MISSING TEXT: rug_bad (item)")]
@@ -110,5 +126,7 @@ public class ContentCheckTests
         Assert.DoesNotContain(report.Lines, l => l.Contains("lamp_glow")); // drawn by its template, so in use
         Assert.DoesNotContain(report.Lines, l => l.Contains("bench_bad") && (l.StartsWith("MISSING TEXT") || l.StartsWith("BAD TABLE")));
         Assert.DoesNotContain(report.Lines, l => l.StartsWith("MISSING GLYPH") && l.Contains("'猫'"));
+        Assert.DoesNotContain(report.Lines, l => l.Contains("ad-unlockable lamp_good") || l.Contains("item bench_bad --"));
+        Assert.DoesNotContain(report.Lines, l => l.StartsWith("BAD NEW SAVE") && !l.Contains("bedroom_floor_pos"));
     }
 }

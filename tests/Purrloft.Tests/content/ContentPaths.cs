@@ -12,6 +12,20 @@ static class ContentPaths
 
     public static string GameFont => Path.Combine(Repository ?? "", "assets", "fonts", "NotoSansSC-Regular.ttf");
 
+    /// <summary>Points the game's data reading at the repository's assets until disposed (other tests
+    /// leave the runtime on their fixtures).</summary>
+    public static IDisposable UseGameAssets()
+    {
+        var before = Engine.Runtime.AssetsFolder;
+        Engine.Runtime.AssetsFolder = Path.Combine(Repository ?? throw new DirectoryNotFoundException("repository not found"), "assets");
+        return new Restore(() => Engine.Runtime.AssetsFolder = before);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     static string repository, fixture;
 
     static string FindUp(Func<string, bool> match)

@@ -1,3 +1,5 @@
+using Purrloft.Tools;
+
 namespace Purrloft.Tests.Content;
 
 public class FontCmapTests

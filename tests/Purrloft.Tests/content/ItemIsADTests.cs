@@ -1,9 +1,14 @@
 using Purrloft.Shop;
+using Purrloft.Tools;
 
 namespace Purrloft.Tests.Content;
 
-public class ItemIsADTests
+public class ItemIsADTests : IDisposable
 {
+    readonly IDisposable assets = ContentPaths.UseGameAssets();
+
+    public void Dispose() => assets.Dispose();
+
     [Fact]
     public void The_lists_hold_their_names_in_order_including_the_repeated_shelf()
     {

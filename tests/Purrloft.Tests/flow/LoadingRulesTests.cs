@@ -1,9 +1,14 @@
 using Purrloft.Flow;
+using Purrloft.Tests.Content;
 
 namespace Purrloft.Tests.Flow;
 
-public class LoadingRulesTests
+public class LoadingRulesTests : IDisposable
 {
+    readonly IDisposable assets = ContentPaths.UseGameAssets();
+
+    public void Dispose() => assets.Dispose();
+
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
     static string Stamp(DateTime d) => GameClock.WriteTicks(d.Ticks);
 

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Purrloft;
+namespace Purrloft.Tools;
 
 /// <summary>The mismatches the content check found: errors (must be none) and warnings.</summary>
 public sealed class ContentReport
@@ -33,9 +33,9 @@ public sealed class ContentReport
 /// </summary>
 public sealed partial class ContentCheck
 {
-    public static readonly string[] Rooms = { "Livingroom", "Garden", "Bedroom", "Bathroom", "Kitchen" };
-    public static readonly string[] Looks = { "", "s1_", "s2_" };
-    public static readonly string[] Characters = { "boy_1", "boy_2", "boy_3", "boy_4", "girl_1", "girl_2", "girl_3", "girl_4" };
+    static IReadOnlyList<string> Rooms => RoomNames.All;
+    static IReadOnlyList<string> Looks => PeopleNames.Skins;
+    static IReadOnlyList<string> Characters => PeopleNames.Characters;
     public static readonly string[] Weathers = { "sunny", "cloudy", "rainy", "snowy" };
     public static readonly string[] FloorPoses = { "3", "12", "15", "8", "20", "27", "29", "52" };
     public static readonly string[] CookTools = { "pan", "stockpot", "oven", "bowl" };
@@ -312,7 +312,7 @@ public sealed partial class ContentCheck
 
     void CheckRecordTypes()
     {
-        var asm = typeof(ContentCheck).Assembly;
+        var asm = typeof(Player).Assembly; // the game's record classes
         foreach (var (name, layout) in Records)
         {
             var type = asm.GetTypes().Where(t => t.Name == name && t.IsClass && t.Namespace != null && t.Namespace.StartsWith("Purrloft"))
@@ -377,7 +377,7 @@ public sealed partial class ContentCheck
         {
             string name = S(it, "itemName"), room = S(it, "room");
             if (!roomSet.Contains(room)) { report.Error("BAD ROOM: items.json " + name + " -- " + room); continue; }
-            if (room != "Kitchen" && !(posByRoom.TryGetValue(room, out var set) && set.Contains(I(it, "posNum"))))
+            if (room != RoomNames.Kitchen && !(posByRoom.TryGetValue(room, out var set) && set.Contains(I(it, "posNum"))))
                 report.Error("BAD POSITION: items.json " + name + " -- " + room + " has no position " + I(it, "posNum"));
             if (I(it, "prise") < 0) report.Error("BAD PRICE: items.json " + name + " -- " + I(it, "prise"));
             if (B(it, "has_event") && S(it, "event_name").Length == 0) report.Error("SINGLE EVENT ERROR: " + name + " -- has an event without an event name");
@@ -391,7 +391,7 @@ public sealed partial class ContentCheck
                      "writing", "elephant", "cat_tree_5", "plant_4", "holloween" })
             if (items.Count > 0 && !itemNames.Contains(n)) report.Error("MISSING RECORD: item " + n);
         foreach (var tool in CookTools)
-            if (items.Count > 0 && !items.Any(i => S(i, "room") == "Kitchen" && S(i, "type") == tool))
+            if (items.Count > 0 && !items.Any(i => S(i, "room") == RoomNames.Kitchen && S(i, "type") == tool))
                 report.Error("MISSING RECORD: kitchen item of type " + tool);
 
         var petNames = new HashSet<string>(pets.Select(p => S(p, "petName")));
@@ -417,7 +417,7 @@ public sealed partial class ContentCheck
                 report.Error("BAD PRICE: foods.json " + name + " -- a dish of 100 love or more is never sold");
         }
         var foodByName = foods.GroupBy(f => S(f, "foodName")).ToDictionary(g => g.Key, g => g.First());
-        foreach (var combo in Flow.LoadingRules.DefaultLoveAwards)
+        foreach (var combo in TextList(Flow.LoadingRules.LoveAwardsFile))
         {
             var parts = combo.Split(' ');
             if (parts.Length != 3 || parts.Any(p => p.Length == 0)) continue; // the two misspelt entries never match a meal
@@ -452,10 +452,9 @@ public sealed partial class ContentCheck
                 if (!cropByName.ContainsKey(part)) report.Error("MISSING RECORD: crop " + part + " -- used by dish " + name);
         }
 
-        var ad = Shop.ItemIsAD.instance;
         var anyName = new HashSet<string>(itemNames.Concat(cropByName.Keys).Concat(foodByName.Keys));
-        foreach (var n in ad.ADutem)
-            if (!anyName.Contains(n)) report.Error("MISSING RECORD: ad-unlockable " + n);
+        CheckItemLists(anyName, itemNames);
+        CheckPriceChanges(itemNames);
 
         var animalNames = new HashSet<string>(animals.Select(a => S(a, "name")));
         foreach (var a in animals)
@@ -463,9 +462,9 @@ public sealed partial class ContentCheck
             string name = S(a, "name");
             CheckPlaced("animals.json", name, a, roomSet);
             if (S(a, "floor_number") is not ("1" or "2")) report.Error("BAD VALUE: animals.json " + name + ".floor_number -- '" + S(a, "floor_number") + "'");
-            if (!items.Any(i => S(i, "room") == "Garden" && L(i, "animal").Contains(name)))
+            if (!items.Any(i => S(i, "room") == RoomNames.Garden && L(i, "animal").Contains(name)))
                 report.Error("UNREACHABLE ANIMAL: " + name + " -- no garden item brings it");
-            if (!items.Any(i => S(i, "room") is "Livingroom" or "Garden" or "Bedroom" && L(i, "animal_visit").Contains(name)))
+            if (!items.Any(i => S(i, "room") is RoomNames.Livingroom or RoomNames.Garden or RoomNames.Bedroom && L(i, "animal_visit").Contains(name)))
                 report.Error("UNREACHABLE ANIMAL: " + name + " -- no living-room, garden or bedroom item lets it visit");
         }
         foreach (var it in items)
@@ -485,8 +484,105 @@ public sealed partial class ContentCheck
             if (B(m, "have_animal") && L(m, "animals").Count == 0) report.Error("BAD MOMENT: " + name + " -- needs animals but names none");
         }
 
-        if (player.ValueKind == JsonValueKind.Object) CheckPlayer();
+        if (player.ValueKind == JsonValueKind.Object) CheckPlayer(player, "BAD PLAYER: ", false);
         CheckTimings();
+        CheckForecast();
+        CheckNewSave();
+    }
+
+    /// <summary>A data file holding one JSON array of texts (reported when it is not).</summary>
+    List<string> TextList(string file)
+    {
+        var doc = ReadJson(Path.Combine(assets, "data", file));
+        if (doc == null) return new List<string>();
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Array || !KindMatches(root, 'S')) { report.Error("BAD FILE: " + file + " -- must be an array of texts"); return new List<string>(); }
+        return root.EnumerateArray().Select(x => x.GetString()).ToList();
+    }
+
+    /// <summary>A data file holding one JSON object (reported when it is not).</summary>
+    JsonElement? DataObject(string file)
+    {
+        var doc = ReadJson(Path.Combine(assets, "data", file));
+        if (doc == null) return null;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) { report.Error("BAD FILE: " + file + " -- not an object"); return null; }
+        return doc.RootElement;
+    }
+
+    /// <summary>The shop's three name lists: known keys only, texts only, every name a record.</summary>
+    void CheckItemLists(HashSet<string> anyName, HashSet<string> itemNames)
+    {
+        const string file = Shop.ItemIsAD.DataFile;
+        if (DataObject(file) is not JsonElement lists) return;
+        foreach (var p in lists.EnumerateObject())
+            if (p.Name is not ("ADutem" or "NewItem" or "DeleltNewItem")) report.Error("BAD FIELDS: " + file + " -- unknown " + p.Name);
+        foreach (var key in new[] { "ADutem", "NewItem", "DeleltNewItem" })
+        {
+            if (!lists.TryGetProperty(key, out var v)) { report.Error("BAD FIELDS: " + file + " -- missing " + key); continue; }
+            if (!KindMatches(v, 'S')) { report.Error("BAD VALUE: " + file + " " + key + " -- expected text list"); continue; }
+            if (items.Count == 0) continue;
+            foreach (var n in v.EnumerateArray().Select(x => x.GetString()))
+            {
+                if (key == "ADutem" && !anyName.Contains(n)) report.Error("MISSING RECORD: ad-unlockable " + n);
+                else if (key != "ADutem" && !itemNames.Contains(n)) report.Error("MISSING RECORD: item " + n + " -- " + file + " " + key);
+            }
+        }
+    }
+
+    /// <summary>Price changes after release: an existing item and a price that is not negative, once each.</summary>
+    void CheckPriceChanges(HashSet<string> itemNames)
+    {
+        const string file = itemDatabase.PriceChangesFile;
+        var doc = ReadJson(Path.Combine(assets, "data", file));
+        if (doc == null) return;
+        if (doc.RootElement.ValueKind != JsonValueKind.Array) { report.Error("BAD FILE: " + file + " -- not an array"); return; }
+        var layout = Fields("itemName:s prise:i");
+        var seen = new HashSet<string>();
+        int n = 0;
+        foreach (var e in doc.RootElement.EnumerateArray())
+        {
+            string label = e.ValueKind == JsonValueKind.Object && S(e, "itemName").Length > 0 ? S(e, "itemName") : "#" + n;
+            n++;
+            if (e.ValueKind != JsonValueKind.Object) { report.Error("BAD RECORD: " + file + " " + label + " -- not an object"); continue; }
+            if (!CheckFields(file, label, e, layout)) continue;
+            if (!seen.Add(label)) report.Error("DUPLICATE KEY: " + file + " -- " + label);
+            if (items.Count > 0 && !itemNames.Contains(label)) report.Error("MISSING RECORD: item " + label + " -- " + file);
+            if (I(e, "prise") < 0) report.Error("BAD PRICE: " + file + " " + label + " -- " + I(e, "prise"));
+        }
+    }
+
+    /// <summary>The forecast used when the stored one cannot be read: five known weathers, five positive loves.</summary>
+    void CheckForecast()
+    {
+        const string file = Flow.LoadingRules.ForecastFile;
+        if (DataObject(file) is not JsonElement f) return;
+        if (!CheckFields(file, "forecast", f, Fields("weathers:S weathers_love:I"))) return;
+        var weathers = L(f, "weathers");
+        var loves = LI(f, "weathers_love");
+        if (weathers.Count != 5) report.Error("BAD FORECAST: weathers -- must hold 5 days, holds " + weathers.Count);
+        if (loves.Count != 5) report.Error("BAD FORECAST: weathers_love -- must hold 5 days, holds " + loves.Count);
+        foreach (var w in weathers) if (!Weathers.Contains(w)) report.Error("BAD FORECAST: weathers -- unknown weather '" + w + "'");
+        foreach (var l in loves) if (l <= 0) report.Error("BAD FORECAST: weathers_love -- " + l + " is not positive");
+    }
+
+    /// <summary>The values a new save takes: player fields, in the record's order, with the player rules.</summary>
+    void CheckNewSave()
+    {
+        const string file = playerDatabase.NewSaveFile;
+        if (DataObject(file) is not JsonElement values) return;
+        var layout = Records["Player"];
+        var order = layout.Select(f => f.Split(':')[0]).ToList();
+        int last = -1;
+        foreach (var p in values.EnumerateObject())
+        {
+            int at = order.IndexOf(p.Name);
+            if (at < 0) { report.Error("BAD FIELDS: " + file + " -- unknown " + p.Name); continue; }
+            if (at <= last) report.Error("BAD FIELDS: " + file + " -- " + p.Name + " out of order");
+            last = Math.Max(last, at);
+            char kind = layout[at].Split(':')[1][0];
+            if (!KindMatches(p.Value, kind)) report.Error("BAD VALUE: " + file + " " + p.Name + " -- expected " + KindName(kind));
+        }
+        CheckPlayer(values, "BAD NEW SAVE: ", true);
     }
 
     /// <summary>The authored periods of the loading sequence and the moments.</summary>
@@ -503,9 +599,10 @@ public sealed partial class ContentCheck
         }
     }
 
-    void CheckPlayer()
+    /// <summary>The rules of a player record; <paramref name="partial"/>: only for the fields it holds.</summary>
+    void CheckPlayer(JsonElement player, string prefix, bool partial)
     {
-        void Want(bool ok, string field, string why) { if (!ok) report.Error("BAD PLAYER: " + field + " -- " + why); }
+        void Want(bool ok, string field, string why) { if (!(ok || (partial && !player.TryGetProperty(field, out _)))) report.Error(prefix + field + " -- " + why); }
         Want(B(player, "first_start"), "first_start", "must be true");
         Want(!B(player, "playerChoosed"), "playerChoosed", "must be false");
         Want(!B(player, "languageChoosed"), "languageChoosed", "must be false");
@@ -548,7 +645,7 @@ public sealed partial class ContentCheck
         for (int n = 1; n <= 4; n++) RequireKey("pet_food_" + n, "pet food");
         for (int n = 1; n <= 8; n++) RequireKey(n + "_line", "tutorial talk");
         for (int g = 1; g <= 3; g++) for (int k = 1; k <= 3; k++) RequireKey("game_" + g + "_info_" + k, "game help");
-        foreach (var r in new[] { "Livingroom", "Bedroom", "Bathroom", "Kitchen" }) RequireKey(r, "room name");
+        foreach (var r in new[] { RoomNames.Livingroom, RoomNames.Bedroom, RoomNames.Bathroom, RoomNames.Kitchen }) RequireKey(r, "room name");
     }
 
     static readonly Regex KeyCall = new(@"getLocalisedText\s*\(\s*""((?:[^""\\]|\\.)*)""\s*\)", RegexOptions.Compiled);
@@ -592,11 +689,10 @@ public sealed partial class ContentCheck
         string text;
         try { text = new UTF8Encoding(false, true).GetString(bytes); }
         catch (DecoderFallbackException) { report.Error("BAD TABLE: localisation.csv -- not UTF-8"); return; }
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
-        var records = ReadCsv(text, out var problems);
+        var records = Flow.Csv.ReadStrict(text, out var problems);
         foreach (var p in problems) report.Error("BAD TABLE: localisation.csv -- " + p);
         if (records.Count == 0) { report.Error("BAD TABLE: localisation.csv -- empty"); return; }
-        var header = records[0].fields;
+        var header = records[0].Fields;
         tableColumns = header.Skip(1).ToList();
         if (header.Count < 3 || header[0] != "key" || !tableColumns.Contains("zh-Hans") || !tableColumns.Contains("en"))
             report.Error("BAD TABLE: localisation.csv -- header must be key,zh-Hans,en… (is " + string.Join(",", header) + ")");
@@ -627,63 +723,6 @@ public sealed partial class ContentCheck
         Row("internal_en_name", "en", "English");
         foreach (var key in requiredKeys)
             if (!table.ContainsKey(key)) report.Error("MISSING TEXT: " + key + " (" + keyOrigin[key] + ")");
-    }
-
-    /// <summary>Strict RFC 4180 reading; problems name the line.</summary>
-    static List<(int line, List<string> fields)> ReadCsv(string text, out List<string> problems)
-    {
-        problems = new List<string>();
-        var records = new List<(int, List<string>)>();
-        var fields = new List<string>();
-        var field = new StringBuilder();
-        int line = 1, recordLine = 1, i = 0;
-        bool atFieldStart = true;
-        while (i < text.Length)
-        {
-            char c = text[i];
-            if (atFieldStart && c == '"')
-            {
-                int start = line;
-                i++;
-                bool closed = false;
-                while (i < text.Length)
-                {
-                    if (text[i] == '"')
-                    {
-                        if (i + 1 < text.Length && text[i + 1] == '"') { field.Append('"'); i += 2; continue; }
-                        i++; closed = true; break;
-                    }
-                    if (text[i] == '\n') line++;
-                    field.Append(text[i++]);
-                }
-                if (!closed) { problems.Add("line " + start + ": quoted field never closed"); break; }
-                if (i < text.Length && text[i] != ',' && text[i] != '\r' && text[i] != '\n')
-                {
-                    problems.Add("line " + line + ": text after a closing quote");
-                    while (i < text.Length && text[i] != ',' && text[i] != '\n' && text[i] != '\r') field.Append(text[i++]);
-                }
-                atFieldStart = false;
-                continue;
-            }
-            if (c == ',') { fields.Add(field.ToString()); field.Clear(); atFieldStart = true; i++; continue; }
-            if (c == '\r' || c == '\n')
-            {
-                if (c == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n')) problems.Add("line " + line + ": a carriage return without a line feed");
-                fields.Add(field.ToString()); field.Clear();
-                if (!(fields.Count == 1 && fields[0].Length == 0)) records.Add((recordLine, fields));
-                fields = new List<string>();
-                atFieldStart = true;
-                i += c == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
-                line++; recordLine = line;
-                continue;
-            }
-            if (c == '"') problems.Add("line " + line + ": a quote inside an unquoted field");
-            field.Append(c);
-            atFieldStart = false;
-            i++;
-        }
-        if (field.Length > 0 || fields.Count > 0) { fields.Add(field.ToString()); records.Add((recordLine, fields)); }
-        return records;
     }
 
     void CheckGlyphs()

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Purrloft;
+namespace Purrloft.Tools;
 
 // Pictures and templates: the names the rooms, shops and scenes build from content names.
 public sealed partial class ContentCheck
@@ -134,7 +134,7 @@ public sealed partial class ContentCheck
             string name = S(it, "itemName"), room = S(it, "room"), evt = S(it, "event_name");
             if (!Rooms.Contains(room)) continue;
             if (name != "window") Picture(PicSheet(room), name); // the window is never listed in the shop
-            if (room == "Kitchen") { Picture("kitchen", name); continue; } // kitchen items are slot pictures, not templates
+            if (room == RoomNames.Kitchen) { Picture("kitchen", name); continue; } // kitchen items are slot pictures, not templates
 
             var t = Template(name);
             if (t == null) { report.Error("MISSING TEMPLATE: " + name); continue; }
@@ -182,7 +182,7 @@ public sealed partial class ContentCheck
             if (S(it, "type") == "bed" && hasEvent) { Need(t, name, "b_2"); if (!single) Need(t, name, "t_2"); }
             if (hasEvent && evt is "study" or "cosmo") Need(t, name, "b_f");
             if (hasEvent && overlay != null && !t.Descendants().Any(d => d.Name == overlay)) report.Error("MISSING ANCHOR: " + name + " -- " + overlay);
-            if (room == "Garden")
+            if (room == RoomNames.Garden)
             {
                 // snowy days swap the pictures of the child named after the item and of its front part
                 if (t.Descendants().Any(d => d.Name == name)) Picture("garden_snow_item", name);
@@ -237,12 +237,7 @@ public sealed partial class ContentCheck
     }
 
     /// <summary>People sheet of a room ("livingroom" draws from "room"), look and snow, as the rooms build it.</summary>
-    public static string PeopleSheet(string room, string look, bool snow)
-    {
-        string skin = look == "s1_" ? "s1" : look == "s2_" ? "s2" : look;
-        string r = room.ToLowerInvariant();
-        return (r == "livingroom" ? "room" : r) + "_people" + (snow ? "_snow" : "") + (skin.Length > 0 ? "_" + skin : "");
-    }
+    public static string PeopleSheet(string room, string look, bool snow) => Flow.StartGame.PeopleSheet(room.ToLowerInvariant(), look, snow);
 
     void CheckPeople()
     {
@@ -251,13 +246,13 @@ public sealed partial class ContentCheck
             if (!B(it, "has_event")) continue;
             string name = S(it, "itemName"), room = S(it, "room"), evt = S(it, "event_name");
             bool single = B(it, "single_event");
-            if (room is "Bedroom" or "Bathroom")
+            if (room is RoomNames.Bedroom or RoomNames.Bathroom)
             {
                 PeopleTemplates(room, evt, single, single ? null : name);
                 if (evt is "study" or "cosmo") PeopleTemplates(room, evt, single, single ? null : name, "_f");
                 if (S(it, "type") == "bed") PeopleTemplates(room, "bed", single, single ? null : name);
             }
-            else if (room is "Livingroom" or "Garden")
+            else if (room is RoomNames.Livingroom or RoomNames.Garden)
             {
                 PeopleSprites(room, evt, single, name, false);
                 if (B(it, "snow_event")) PeopleSprites(room, evt, single, name, true);
@@ -446,7 +441,7 @@ public sealed partial class ContentCheck
                 if (!sheets.TryGetValue(PicSheet(room), out var set)) continue;
                 var names = new HashSet<string>(items.Where(i => S(i, "room") == room).Select(i => S(i, "itemName")));
                 foreach (var s in set.OrderBy(x => x, StringComparer.Ordinal))
-                    if (!names.Contains(s) && !(room == "Kitchen" && (IsNumbered(s, "wall_") || IsNumbered(s, "kitchen_wall_"))) && !Used(PicSheet(room), s))
+                    if (!names.Contains(s) && !(room == RoomNames.Kitchen && (IsNumbered(s, "wall_") || IsNumbered(s, "kitchen_wall_"))) && !Used(PicSheet(room), s))
                         report.Error("PICTURE WITHOUT ITEM: " + PicSheet(room) + "/" + s);
             }
         if (animals.Count > 0 && sheets.TryGetValue("animals_pic", out var pics))

@@ -1,4 +1,4 @@
-namespace Purrloft;
+namespace Purrloft.Tools;
 
 /// <summary>
 /// The characters a TrueType/OpenType font maps to glyphs, read from its "cmap" table (format 4
