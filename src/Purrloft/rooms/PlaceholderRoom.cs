@@ -30,6 +30,7 @@ public class PlaceholderRoom : Component
     public Label love_label, room_label, b_label, t_label, where_label;
     public Image b_head, t_head;
     public scene_fade scene_fade;
+    public QuitQuestion quit_question;
 
     public override void Start() => Refresh();
 
@@ -39,6 +40,7 @@ public class PlaceholderRoom : Component
     {
         var p = playerDatabase.Info;
         if (p != null) ShowLove(p.loveCount);
+        if (Input.BackPressed && Input.ConsumeBack()) quit_question?.Toggle();
     }
 
     /// <summary>The love count's text, made only when the count changes.</summary>
@@ -114,6 +116,7 @@ public class PlaceholderRoom : Component
             b.Interactable = other != room;
             x += 150;
         }
+        c.quit_question = QuitQuestion.Build();
         c.scene_fade = FadeLayer.Add();
     }
 
