@@ -1,3 +1,4 @@
+using System.Collections;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 using Purrloft.Flow;
@@ -32,7 +33,22 @@ public class PlaceholderRoom : Component
     public scene_fade scene_fade;
     public QuitQuestion quit_question;
 
-    public override void Start() => Refresh();
+    public override void Start()
+    {
+        Refresh();
+        StartRoutine(BackKey());
+    }
+
+    /// <summary>The back key asks the quit question (or closes it). Checked after every Update
+    /// of the frame, so a panel that closes with the back key goes first.</summary>
+    IEnumerator BackKey()
+    {
+        while (true)
+        {
+            yield return null;
+            if (Input.BackPressed && Input.ConsumeBack()) quit_question?.Toggle();
+        }
+    }
 
     int? shownLove;
 
@@ -40,7 +56,6 @@ public class PlaceholderRoom : Component
     {
         var p = playerDatabase.Info;
         if (p != null) ShowLove(p.loveCount);
-        if (Input.BackPressed && Input.ConsumeBack()) quit_question?.Toggle();
     }
 
     /// <summary>The love count's text, made only when the count changes.</summary>

@@ -53,6 +53,20 @@ public class QuitQuestionTests : FlowTest
     }
 
     [Fact]
+    public void An_open_panel_closes_with_esc_before_the_question_is_asked()
+    {
+        using var host = Open("Livingroom");
+        var panel = GameObject.Create("panel");
+        GameObject.Create("helper").AddComponent<Click_sound>().back_android(panel);
+        host.Step();
+        host.Back();
+        Assert.False(panel.ActiveSelf);
+        Assert.False(Asked(host));
+        host.Back();
+        Assert.True(Asked(host));
+    }
+
+    [Fact]
     public void While_the_question_is_open_the_room_takes_no_taps()
     {
         using var host = Open("Livingroom");
