@@ -85,6 +85,21 @@ public class ChooseTests : FlowTest
         Assert.Equal("", P.t_skin);
     }
 
+    [Fact]
+    public void The_back_button_while_choosing_t_shows_b_in_the_chosen_skin()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        host.TapObject("boy_3");
+        host.Step(70);
+        host.Tap("Canvas/choice_panel/b_skin_panel/3");
+        host.Tap(PanelB + "b_name_submit");
+        var face = host.Find("Canvas/choice_panel/panel_t/go_back/b_head_2").GetComponent<Image>();
+        Assert.True(face.GameObject.ActiveInHierarchy);
+        Assert.Equal("s2_boy_3_head", face.Sprite?.Name);
+        Assert.Null(host.Find(PanelB + "b_head_2"));
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("Tom", false)]
