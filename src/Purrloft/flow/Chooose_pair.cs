@@ -34,6 +34,8 @@ public class Chooose_pair : Component
     public Image b_head, b_head_2, t_head;
     public GameObject b_ticks, t_ticks;
     public scene_fade scene_fade;
+    /// <summary>Asked by the back key while b is being chosen (there is no step before it).</summary>
+    public Purrloft.Rooms.QuitQuestion quit_question;
 
     static Player Info => playerDatabase.Info;
     static void Sound(string name) => Purrloft.Settings.audio_manager.instance?.play(name);
@@ -59,6 +61,7 @@ public class Chooose_pair : Component
     {
         BlankForbidden(b_name_input);
         BlankForbidden(t_name_input);
+        if (Input.BackPressed && Input.ConsumeBack()) Back();
         if (!b_chosen)
         {
             if (Input.WorldPressed && HitCharacter(out var hit)) check_func_b(hit);
@@ -73,8 +76,16 @@ public class Chooose_pair : Component
                 t_start_word?.SetActive(false);
                 panel_t_info?.SetActive(true);
             }
-            if (Input.BackPressed && Input.ConsumeBack()) go_back();
         }
+    }
+
+    /// <summary>The back key: closes the quit question when it is open; otherwise goes back from
+    /// t to b, or asks the quit question while b is being chosen.</summary>
+    void Back()
+    {
+        if (quit_question != null && quit_question.IsShown) quit_question.Hide();
+        else if (b_chosen) go_back();
+        else quit_question?.Show();
     }
 
     static void BlankForbidden(TextField field)

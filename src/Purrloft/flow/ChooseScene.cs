@@ -67,7 +67,6 @@ public static class ChooseScene
         var panelB = Ui.Node(choice, "panel_b", Ui.Rect(0, 0, 1334, PanelH));
         Ui.Label(panelB, "b_start_line", Ui.Rect(60, 16, 720, 50), T("b_start_line"), 30, TextAlign.MiddleLeft, Palette.Brown);
         c.b_head = Head(panelB, "b_head", Ui.Rect(60, 90, 130, 130));
-        c.b_head_2 = Head(panelB, "b_head_2", Ui.Rect(60, 240, 50, 50));
         c.b_name_input = NameField(panelB, "b_name_input", T("enter_b_name"));
         Ui.Label(panelB, "people_name_limit", Ui.Rect(220, 180, 440, 34), T("people_name_limit"), 20, TextAlign.MiddleLeft, new Color(150, 120, 100));
         c.b_name_submit = Ui.Button(panelB, "b_name_submit", Ui.Rect(220, 230, 200, 64), T("comfirm"), c.submit_b_name, Drawn.Card, 28);
@@ -84,8 +83,11 @@ public static class ChooseScene
         Ui.Label(info, "people_name_limit", Ui.Rect(220, 180, 440, 34), T("people_name_limit"), 20, TextAlign.MiddleLeft, new Color(150, 120, 100));
         c.t_name_submit = Ui.Button(info, "t_name_submit", Ui.Rect(220, 230, 200, 64), T("comfirm"), c.submit_t_name, Drawn.Card, 28);
         c.t_name_submit.GetComponent<Image>().Color = Accent;
-        var back = Ui.Button(panelT, "go_back", Ui.Rect(1180, 230, 100, 64), "<", c.go_back, Drawn.Card, 34);
+        // back to choosing b: an arrow and b's small face
+        var back = Ui.Button(panelT, "go_back", Ui.Rect(1130, 230, 150, 64), null, c.go_back, Drawn.Card);
         back.GetComponent<Image>().Color = new Color(230, 215, 200);
+        BackArrow(back.GameObject, Ui.Rect(18, 16, 50, 32), Palette.Brown);
+        c.b_head_2 = Head(back.GameObject, "b_head_2", Ui.Rect(84, 7, 50, 50));
         info.SetActive(false);
         panelT.SetActive(false);
 
@@ -99,7 +101,24 @@ public static class ChooseScene
         c.panel_t_info = info;
         c.start_sign_panel = signPanel;
         c.start_sign = sign;
+        c.quit_question = Purrloft.Rooms.QuitQuestion.Build();
         c.scene_fade = FadeLayer.Add();
+    }
+
+    /// <summary>A left-pointing arrow drawn from three rounded strokes inside <paramref name="rect"/>.</summary>
+    static void BackArrow(GameObject parent, RectangleF rect, Color color)
+    {
+        const float stroke = 7;
+        var arrow = Ui.Node(parent, "arrow", rect);
+        Ui.Image(arrow, "shaft", Ui.Rect(0, (rect.Height - stroke) / 2, rect.Width, stroke), Drawn.Card, color);
+        float head = rect.Height / 2 * MathF.Sqrt(2);
+        foreach (var (name, angle) in new[] { ("up", -MathF.PI / 4), ("down", MathF.PI / 4) })
+        {
+            var part = Ui.Image(arrow, name, Ui.Rect(0, (rect.Height - stroke) / 2, head, stroke), Drawn.Card, color);
+            // turn about the tip: the stroke's left end, middle of its width
+            part.Transform.SetPivotKeepRect(new Vector2(stroke / 2 / head, 0.5f));
+            part.Transform.Rotation = angle;
+        }
     }
 
     static Image Head(GameObject parent, string name, RectangleF rect)

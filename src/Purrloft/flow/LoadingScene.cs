@@ -14,6 +14,8 @@ public static class LoadingScene
     static readonly RectangleF TitleRect = Ui.Rect(317, 150, 700, 275);
     const float BarX = 417, BarY = 560, BarW = 500, BarH = 34, BarGap = 6;
     const float PawX0 = 487, PawStep = 90, PawSize = 64;
+    static readonly RectangleF PlateRect = Ui.Rect(BarX - 20, BarY - 26, BarW + 40, 126);
+    static readonly Color PlateColor = new(255, 248, 238, 215);
 
     public static void Build(Scene scene)
     {
@@ -27,13 +29,10 @@ public static class LoadingScene
         var title = Art.TitleImage(canvas, "title_image", TitleRect);
 
         var steps = new GameObject[5];
-        var paw = Art.Find(("loading", "bar_1"));
-        if (paw == null)
-        {
-            // drawn stand-in: five segments of a bar
-            var bar = Ui.Panel(canvas, "loading_bar", Ui.Rect(BarX - 8, BarY - 8, BarW + 16, BarH + 16), new Color(255, 255, 255, 150), Drawn.Card);
-            bar.GetComponent<Image>().RaycastTarget = false;
-        }
+        // a soft plate under the steps and the text keeps both readable on the day and the night
+        // backgrounds (the night look tints the steps darker)
+        var plate = Ui.Panel(canvas, "loading_bar", PlateRect, PlateColor, Drawn.Card);
+        plate.GetComponent<Image>().RaycastTarget = false;
         float segW = (BarW - 4 * BarGap) / 5f;
         for (int i = 0; i < 5; i++)
         {
@@ -47,7 +46,7 @@ public static class LoadingScene
             img.GameObject.SetActive(false);
             steps[i] = img.GameObject;
         }
-        Ui.Label(canvas, "loading_text", Ui.Rect(417, 610, 500, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Palette.Brown);
+        Ui.Label(canvas, "loading_text", Ui.Rect(BarX, BarY + 50, BarW, 40), languageDatabase.getLocalisedText("loading"), 24, TextAlign.MiddleCenter, Palette.Brown);
 
         PlatformSeam.BuildLoadingExtras(canvas);
 

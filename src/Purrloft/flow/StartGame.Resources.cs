@@ -114,15 +114,12 @@ public partial class StartGame
         return new LocalBounds(centre - origin, max - min);
     }
 
+    /// <summary>What the renderer draws (its drawn size, pivot and flips), in world space.</summary>
     static (Vector2, Vector2) DrawnBox(SpriteRenderer r)
     {
-        var t = r.GameObject.Transform;
-        var size = r.Sprite.Size * Abs(t.WorldScale);
-        var topLeft = t.WorldPosition - r.Sprite.Pivot * size;
-        return (topLeft, topLeft + size);
+        var box = r.GameObject.Transform.WorldMatrix.Bounds(r.LocalBounds);
+        return (new Vector2(box.X, box.Y), new Vector2(box.Right, box.Bottom));
     }
-
-    static Vector2 Abs(Vector2 v) => new(Math.Abs(v.X), Math.Abs(v.Y));
 
     static void ResetResourceCaches()
     {

@@ -79,8 +79,11 @@ public static class StartPageScene
         var chooseLanguage = Ui.Panel(canvas, "chooseLanguage", Ui.Rect(467, 520, 400, 80), Ui.PanelColor);
         Ui.Label(chooseLanguage, "language", Ui.Rect(0, 0, 400, 80), "中文", 30);
 
+        // on a soft plate, as on the loading screen: the hill behind it is too close in tone
+        var plate = Ui.Panel(canvas, "loading_plate", Ui.Rect(527, 613, 280, 64), new Color(255, 248, 238, 215), Drawn.Card);
+        plate.GetComponent<Image>().RaycastTarget = false;
         var loadingLabel = Ui.Label(canvas, "loading", Ui.Rect(367, 620, 600, 50), languageDatabase.getLocalisedText("loading"), 26);
-        loadingLabel.Color = new Color(150, 110, 90);
+        loadingLabel.Color = Palette.Brown;
 
         var white = Ui.Image(canvas, "white", Ui.Rect(0, 0, 1334, 750), null, Color.White);
         white.Transform.Order = 100;

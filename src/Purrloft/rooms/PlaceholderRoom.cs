@@ -1,3 +1,4 @@
+using System.Collections;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 using Purrloft.Flow;
@@ -28,8 +29,24 @@ public class PlaceholderRoom : Component
     public Label love_label, room_label, b_label, t_label, where_label;
     public Image b_head, t_head;
     public scene_fade scene_fade;
+    public QuitQuestion quit_question;
 
-    public override void Start() => Refresh();
+    public override void Start()
+    {
+        Refresh();
+        StartRoutine(BackKey());
+    }
+
+    /// <summary>The back key asks the quit question (or closes it). Checked after every Update
+    /// of the frame, so a panel that closes with the back key goes first.</summary>
+    IEnumerator BackKey()
+    {
+        while (true)
+        {
+            yield return null;
+            if (Input.BackPressed && Input.ConsumeBack()) quit_question?.Toggle();
+        }
+    }
 
     int? shownLove;
 
@@ -112,6 +129,7 @@ public class PlaceholderRoom : Component
             b.Interactable = other != room;
             x += 150;
         }
+        c.quit_question = QuitQuestion.Build();
         c.scene_fade = FadeLayer.Add();
     }
 

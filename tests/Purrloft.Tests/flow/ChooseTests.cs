@@ -85,6 +85,21 @@ public class ChooseTests : FlowTest
         Assert.Equal("", P.t_skin);
     }
 
+    [Fact]
+    public void The_back_button_while_choosing_t_shows_b_in_the_chosen_skin()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        host.TapObject("boy_3");
+        host.Step(70);
+        host.Tap("Canvas/choice_panel/b_skin_panel/3");
+        host.Tap(PanelB + "b_name_submit");
+        var face = host.Find("Canvas/choice_panel/panel_t/go_back/b_head_2").GetComponent<Image>();
+        Assert.True(face.GameObject.ActiveInHierarchy);
+        Assert.Equal("s2_boy_3_head", face.Sprite?.Name);
+        Assert.Null(host.Find(PanelB + "b_head_2"));
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("Tom", false)]
@@ -131,5 +146,62 @@ public class ChooseTests : FlowTest
         Assert.True(StateJson.TryRead<Player>(playerDatabase.SaveData_1, out var stored, out _, out _));
         Assert.Equal((bName, tName), (stored.b_name, stored.t_name));
         Assert.True(host.RunUntilScene("Livingroom", 3));
+    }
+
+    /// <summary>Reads the forbidden names from a data folder holding <paramref name="json"/> as
+    /// the names file, and keeps them for the rest of the test.</summary>
+    static void ForbiddenNamesFrom(string json)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "purrloft-names-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", ForbiddenNameList.FileName), json);
+        var assets = Runtime.AssetsFolder;
+        try
+        {
+            Runtime.AssetsFolder = folder;
+            ForbiddenNameList.Reset();
+            ForbiddenNameList.Get();
+        }
+        finally
+        {
+            Runtime.AssetsFolder = assets;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("坏名字", "*")]
+    [InlineData("Admin", "*")]
+    [InlineData("坏名字们", "坏名字们")]   // only the whole name counts
+    [InlineData("admin", "admin")]         // and its case
+    [InlineData("小花", "小花")]
+    public void A_typed_forbidden_name_is_blanked_in_both_name_fields(string typed, string shown)
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        ForbiddenNamesFrom("[{\"maskField\":\"坏名字\"},\"Admin\",{\"maskField\":\"\"},{\"other\":1}]");
+        host.TapObject("girl_1");
+        host.Tap(PanelB + "b_name_input");
+        host.Type(new string('\b', 4) + typed);
+        Assert.Equal(shown, c.b_name_input.Text);
+
+        host.Type(new string('\b', 8) + "叶子");
+        host.Tap(PanelB + "b_name_submit");
+        host.TapObject("boy_2");
+        host.Tap(Info + "t_name_input");
+        host.Type(new string('\b', 4) + typed);
+        Assert.Equal(shown, c.t_name_input.Text);
+    }
+
+    [Fact]
+    public void An_unreadable_names_file_forbids_nothing_and_says_so()
+    {
+        var (host, c) = Open();
+        using var scope = host;
+        ForbiddenNamesFrom("[{\"maskField\": ");
+        Assert.Empty(ForbiddenNameList.Get());
+        Assert.Contains(host.LogLines, l => l.Contains("forbidden names unreadable"));
+        host.TapObject("girl_1");
+        Assert.Equal("叶子", c.b_name_input.Text);
     }
 }

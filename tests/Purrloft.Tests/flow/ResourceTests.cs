@@ -79,6 +79,33 @@ public class ResourceTests : FlowTest
         Assert.Equal(new Vector2(20, 0), b.Center);
     }
 
+    // A 20 x 10 picture on an object at (100, 100); the box is what is drawn, measured from the object.
+    [Theory]
+    //          pivot      drawn size  flipX  flipY  scale   size        centre
+    [InlineData(0.5f, 0.5f, 0, 0, false, false, 1, 1, 20, 10, 0, 0)]        // as the sheet has it
+    [InlineData(0.5f, 0.5f, 60, 30, false, false, 1, 1, 60, 30, 0, 0)]      // stretched
+    [InlineData(0.5f, 0.5f, 30, 10, false, false, 2, 2, 60, 20, 0, 0)]      // stretched on a scaled object
+    [InlineData(0f, 0f, 0, 0, false, false, 1, 1, 20, 10, 10, 5)]           // pivot at the top-left corner
+    [InlineData(0f, 0f, 0, 0, true, false, 1, 1, 20, 10, -10, 5)]           // ... flipped: it hangs to the left
+    [InlineData(0f, 1f, 0, 0, false, true, 1, 1, 20, 10, 10, 5)]            // feet pivot flipped upside down
+    [InlineData(1f, 1f, 40, 20, true, false, 1, 1, 40, 20, 20, -10)]        // stretched, flipped, corner pivot
+    [InlineData(0f, 0.5f, 0, 0, false, false, -1, 1, 20, 10, -10, 0)]       // mirrored by a negative scale
+    public void Local_bounds_follow_the_drawn_size_the_pivot_and_the_flips(
+        float px, float py, float drawW, float drawH, bool flipX, bool flipY, float sx, float sy,
+        float w, float h, float cx, float cy)
+    {
+        var sheet = Sheet.FromPixels("bounds_table", 20, 10, new Color[200]);
+        sheet.Add("box", new Rectangle(0, 0, 20, 10), new Vector2(px, py));
+        Sheets.Register(sheet);
+        var obj = GameObject.Create("obj");
+        obj.Transform.LocalPosition = new Vector2(100, 100);
+        obj.Transform.LocalScale = new Vector2(sx, sy);
+        obj.AddComponent(new SpriteRenderer { Sprite = sheet.Get("box"), DrawSize = new Vector2(drawW, drawH), FlipX = flipX, FlipY = flipY });
+        var b = StartGame.CalculateLocalBounds(obj);
+        Assert.Equal(new Vector2(w, h), b.Size);
+        Assert.Equal(new Vector2(cx, cy), b.Center);
+    }
+
     static Sheet MakeSheet(string name, string sprite, int w = 4, int h = 4)
     {
         var s = Sheet.FromPixels(name, w, h, new Color[w * h]);
