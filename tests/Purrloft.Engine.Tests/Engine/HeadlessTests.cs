@@ -266,31 +266,30 @@ public class FrameTests
     public void Restart_runs_quit_clears_process_state_and_keeps_the_stored_settings()
     {
         using var host = new HeadlessHost();
-        int resets = 0;
-        Runtime.AddResetHook(CountReset);
-        void CountReset() => resets++;
         HeadlessHost.Installer = DemoScene.Register;
         HeadlessHost.FirstSceneName = () => DemoScene.Name;
         try
         {
             host.OpenScene(DemoScene.Name);
             Runtime.Settings.SetString("probe", "kept");
+            RunState.Get<Marker>().Value = 5;
             var probe = GameObject.Create("Kept").AddComponent<Probe>();
             probe.GameObject.KeepAcrossScenes = true;
 
             host.Restart();
 
             Assert.Contains("quit", probe.Calls);
-            Assert.Equal(1, resets);
+            Assert.Equal(0, RunState.Get<Marker>().Value);
             Assert.Null(host.Find("Kept"));
             Assert.Equal(DemoScene.Name, Scenes.Current.Name);
             Assert.Equal("kept", Runtime.Settings.GetString("probe"));
         }
         finally
         {
-            Runtime.ResetHooks.Remove(CountReset);
             HeadlessHost.Installer = null;
             HeadlessHost.FirstSceneName = null;
         }
     }
+
+    sealed class Marker { public int Value; }
 }
