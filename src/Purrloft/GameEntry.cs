@@ -7,7 +7,7 @@ namespace Purrloft;
 public static class GameEntry
 {
     /// <summary>The start page; the engine's demo stays reachable under its own name (--scene).</summary>
-    public static string FirstScene = FlowInstall.FirstScene;
+    public const string FirstScene = FlowInstall.FirstScene;
 
     public static void Install()
     {

@@ -8,9 +8,6 @@ public static partial class Runtime
     /// (<see cref="World.OnReset"/>: scenes, caches of templates, sheets and clips, input, tweens, camera ...).
     /// Services (<see cref="Settings"/>, clocks, ...) are left for the host to replace.
     /// </summary>
-    /// <summary>Registers a reset (same as <see cref="World.OnReset"/>).</summary>
-    public static void AddResetHook(Action hook) => World.OnReset(hook);
-
     public static void Reset()
     {
         RunState.Clear();

@@ -21,7 +21,8 @@ public class Chooose_pair : Component
 
     /// <summary>Names that may not be given (blanked to "*" when typed exactly); empty until the
     /// list of forbidden names exists.</summary>
-    public static Func<IReadOnlyCollection<string>> ForbiddenNames = ForbiddenNameList.Get;
+    sealed class Names { public Func<IReadOnlyCollection<string>> ForbiddenNames = ForbiddenNameList.Get; }
+    public static Func<IReadOnlyCollection<string>> ForbiddenNames { get => RunState.Get<Names>().ForbiddenNames; set => RunState.Get<Names>().ForbiddenNames = value; }
 
     public List<GameObject> people = new();
     public string now_char = "b";
@@ -236,7 +237,9 @@ public class Chooose_pair : Component
 public static class ForbiddenNameList
 {
     public const string FileName = "mask_fields.json";
-    static string[] names;
+    /// <summary>The names read in this run.</summary>
+    sealed class Read { public string[] names; }
+    static string[] names { get => RunState.Get<Read>().names; set => RunState.Get<Read>().names = value; }
 
     public static IReadOnlyCollection<string> Get()
     {
@@ -259,8 +262,6 @@ public static class ForbiddenNameList
         catch (Exception ex) { Runtime.Log?.Warn("forbidden names unreadable: " + ex.Message); }
         return names;
     }
-
-    internal static void Reset() => names = null;
 }
 
 /// <summary>How a character and its head are drawn: the "UI" sheet's pictures (plain, skin +
@@ -275,7 +276,7 @@ public static class CharacterLook
     };
 
     /// <summary>The box a character's picture is fitted into (design px).</summary>
-    public static Vector2 Box = new(130, 190);
+    public static readonly Vector2 Box = new(130, 190);
 
     static Vector2 Fit(Vector2 size, Vector2 box)
     {

@@ -7,10 +7,10 @@ namespace Purrloft.Flow;
 public static class Drawn
 {
     public const string SheetName = "flow_drawn";
-    static readonly Shapes shapes = new(SheetName, radius: 14, border: 16);
+    /// <summary>This run's shapes (their sheet goes with the runtime's reset).</summary>
+    sealed class Art { public readonly Shapes shapes = new(SheetName, radius: 14, border: 16); }
+    static Shapes shapes => RunState.Get<Art>().shapes;
 
     public static Sprite Card => shapes.Card;
     public static Sprite Disc => shapes.Disc;
-
-    internal static void Reset() => shapes.Reset();
 }

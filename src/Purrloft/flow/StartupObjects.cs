@@ -21,25 +21,10 @@ public static class FlowInstall
 
     public static void Install()
     {
-        Runtime.AddResetHook(ResetStatics);
-        StateReset.Register();
         Scenes.Register(StartPageScene.Name, StartPageScene.Build);
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.PlaceholderRoom.Register();
         PlatformSeam.Install();
-    }
-
-    /// <summary>Clears the process-wide state of the start-up flow (a new process, or between tests).</summary>
-    public static void ResetStatics()
-    {
-        StartGame.ResetStatics();
-        LoadingCalls.Reset();
-        languageDatabase.ResetStatics();
-        scene_fade.ResetStatics();
-        audio_manager.ResetStatics();
-        Drawn.Reset();
-        ForbiddenNameList.Reset();
-        Chooose_pair.ForbiddenNames = ForbiddenNameList.Get;
     }
 }

@@ -18,7 +18,9 @@ public static class PlatformArt
     public static readonly Color Link = new(40, 110, 220);
     public static readonly Color Grey = new(200, 190, 182);
 
-    static readonly Shapes shapes = new(SheetName, radius: 16, border: 18);
+    /// <summary>This run's shapes (their sheet goes with the runtime's reset).</summary>
+    sealed class Art { public readonly Shapes shapes = new(SheetName, radius: 16, border: 18); }
+    static Shapes shapes => RunState.Get<Art>().shapes;
 
     public static Sprite Card => shapes.Card;
     public static Sprite Disc => shapes.Disc;
@@ -56,6 +58,4 @@ public static class PlatformArt
         }
         return null;
     }
-
-    internal static void ResetStatics() => shapes.Reset();
 }

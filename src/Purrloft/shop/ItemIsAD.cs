@@ -1,3 +1,5 @@
+using Purrloft.Engine;
+
 namespace Purrloft.Shop;
 
 /// <summary>
@@ -7,10 +9,8 @@ namespace Purrloft.Shop;
 /// </summary>
 public sealed class ItemIsAD
 {
-    static ItemIsAD shared;
-
-    /// <summary>The process-wide lists (created on first use).</summary>
-    public static ItemIsAD instance => shared ??= new ItemIsAD();
+    /// <summary>The process-wide lists (this run's; created on first use).</summary>
+    public static ItemIsAD instance => RunState.Get<ItemIsAD>();
 
     /// <summary>Names that can be unlocked by watching a video (35, in this order).</summary>
     public readonly List<string> ADutem = new()
