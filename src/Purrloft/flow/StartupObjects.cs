@@ -19,12 +19,13 @@ public static class FlowInstall
 {
     public const string FirstScene = StartPageScene.Name;
 
-    public static void Install()
+    /// <param name="withPlatform">False leaves the platform's scenes and consent window out (tests of the flow on its own).</param>
+    public static void Install(bool withPlatform = true)
     {
         Scenes.Register(StartPageScene.Name, StartPageScene.Build);
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.PlaceholderRoom.Register();
-        PlatformSeam.Install();
+        PlatformSeam.Install(withPlatform);
     }
 }

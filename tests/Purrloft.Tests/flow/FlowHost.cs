@@ -10,9 +10,8 @@ static class FlowHost
 {
     public static HeadlessHost Make(DateTime? start = null, int seed = 1, string dataDir = null, TimeSpan? utcOffset = null, bool platform = false)
     {
-        HeadlessHost.Installer = () => { PlatformSeam.Enabled = platform; FlowInstall.Install(); };
-        HeadlessHost.FirstSceneName = () => FlowInstall.FirstScene;
-        var host = new HeadlessHost(seed, start, dataDir);
+        var host = new HeadlessHost(install: () => FlowInstall.Install(withPlatform: platform), firstScene: FlowInstall.FirstScene,
+            seed: seed, start: start, dataDir: dataDir);
         var offset = utcOffset ?? TimeSpan.FromHours(8);
         scene_fade.UtcOffset = () => offset;
         return host;
@@ -31,16 +30,4 @@ static class FlowHost
     }
 
     public static string SceneName => Scenes.Current?.Name;
-}
-
-/// <summary>Puts back what <see cref="FlowHost"/> changed for the whole process, so that other
-/// tests get the game's own installer and the platform.</summary>
-public abstract class FlowTest : IDisposable
-{
-    public virtual void Dispose()
-    {
-        HeadlessHost.Installer = null;
-        HeadlessHost.FirstSceneName = null;
-        PlatformSeam.Enabled = true;
-    }
 }

@@ -61,9 +61,7 @@ static class PlatformHost
     /// window) unless told otherwise. The exit is recorded instead of closing anything.</summary>
     public static HeadlessHost Make(string channel = PlatformSettings.PlaceholderChannel, TimeSpan? utcOffset = null, DateTime? start = null)
     {
-        HeadlessHost.Installer = FlowInstall.Install;
-        HeadlessHost.FirstSceneName = () => FlowInstall.FirstScene;
-        var host = new HeadlessHost(1, start);
+        var host = new HeadlessHost(install: () => FlowInstall.Install(), firstScene: FlowInstall.FirstScene, start: start);
         var offset = utcOffset ?? TimeSpan.FromHours(8);
         scene_fade.UtcOffset = () => offset;
         Runtime.Settings.SetString(PlatformSettings.ChannelKey, channel);
