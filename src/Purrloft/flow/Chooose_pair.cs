@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 
@@ -11,13 +13,13 @@ namespace Purrloft.Flow;
 /// </summary>
 public class Chooose_pair : Component
 {
-    public static readonly string[] CharacterNames = { "boy_1", "boy_2", "boy_3", "boy_4", "girl_1", "girl_2", "girl_3", "girl_4" };
+    public static readonly ImmutableArray<string> CharacterNames = ["boy_1", "boy_2", "boy_3", "boy_4", "girl_1", "girl_2", "girl_3", "girl_4"];
 
-    public static readonly Dictionary<string, string> DefaultNames = new()
+    public static readonly FrozenDictionary<string, string> DefaultNames = new Dictionary<string, string>
     {
         ["boy_1"] = "俊熙", ["boy_2"] = "小森", ["boy_3"] = "志宇", ["boy_4"] = "鹿鸣",
         ["girl_1"] = "叶子", ["girl_2"] = "暖暖", ["girl_3"] = "温柔", ["girl_4"] = "可可",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Names that may not be given (blanked to "*" when typed exactly); empty until the
     /// list of forbidden names exists.</summary>
@@ -268,12 +270,12 @@ public static class ForbiddenNameList
 /// name + "_click", skin + name + "_head"), or drawn stand-ins while those are missing.</summary>
 public static class CharacterLook
 {
-    static readonly Dictionary<string, Color> Shirts = new()
+    static readonly FrozenDictionary<string, Color> Shirts = new Dictionary<string, Color>
     {
         ["boy_1"] = new Color(110, 160, 230), ["boy_2"] = new Color(120, 190, 130), ["boy_3"] = new Color(240, 170, 80),
         ["boy_4"] = new Color(150, 120, 200), ["girl_1"] = new Color(240, 130, 150), ["girl_2"] = new Color(250, 200, 90),
         ["girl_3"] = new Color(120, 200, 200), ["girl_4"] = new Color(230, 120, 90),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The box a character's picture is fitted into (design px).</summary>
     public static readonly Vector2 Box = new(130, 190);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 
 namespace Purrloft.Flow;
@@ -10,13 +11,13 @@ namespace Purrloft.Flow;
 /// </summary>
 public static class LoadingRules
 {
-    public static readonly string[] DefaultWeathers = { "sunny", "cloudy", "sunny", "rainy", "snowy" };
-    public static readonly int[] DefaultWeatherLoves = { 43, 52, 48, 73, 80 };
+    public static readonly ImmutableArray<string> DefaultWeathers = ["sunny", "cloudy", "sunny", "rainy", "snowy"];
+    public static readonly ImmutableArray<int> DefaultWeatherLoves = [43, 52, 48, 73, 80];
 
     /// <summary>Meal combinations (main, side, dessert) that earn the bonus. Two entries are
     /// misspelt on purpose and never match a meal; they stay as authored.</summary>
-    public static readonly string[] DefaultLoveAwards =
-    {
+    public static readonly ImmutableArray<string> DefaultLoveAwards =
+    [
         "chicken_chest salad tea_cake", "sandwich bacon pudding", "hamgurger fries donut",
         "steak vegetable tiramisu", "lamb vegetable blueberry_cheese", "spaghetti meat_ball tiramisu",
         "sushi sashimi wagashi", "fried_fish tempura wagashi", "sushi tempura wagashi",
@@ -31,10 +32,10 @@ public static class LoadingRules
         "fried_chicken taco_1 lemon_pudding", "chicken_ham fries strawberry_pie",
         "chicken_rice 3_vegetable raspberry_pie", "beef_1 shrimp_soup blueberry_pie",
         "beef_1taco_2 raspberry_cake", "fried_chicken fries donut", "chicken_ham potato_1 tiramisu",
-    };
+    ];
 
-    public static readonly string[] DefaultMainMusics = { "main", "main_snow", "main_night", "main_rainy" };
-    public static readonly string[] DefaultLanguagePicNames = { "Chinese", "English", "French", "Japanese", "Korean", "Spanish" };
+    public static readonly ImmutableArray<string> DefaultMainMusics = ["main", "main_snow", "main_night", "main_rainy"];
+    public static readonly ImmutableArray<string> DefaultLanguagePicNames = ["Chinese", "English", "French", "Japanese", "Korean", "Spanish"];
 
     // ---- forecast ---------------------------------------------------------------------------
 

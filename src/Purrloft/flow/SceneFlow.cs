@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 
 namespace Purrloft.Flow;
@@ -6,14 +7,14 @@ namespace Purrloft.Flow;
 public static class SceneFlow
 {
     /// <summary>The scenes a room menu counts as "interactive" (remembered in "LastInteractiveScene").</summary>
-    public static readonly string[] interactiveSceneNames = { "Bathroom", "Bedroom", "Farm", "Garden", "Kitchen", "Livingroom" };
+    public static readonly ImmutableArray<string> interactiveSceneNames = ["Bathroom", "Bedroom", "Farm", "Garden", "Kitchen", "Livingroom"];
 
     public const string LastInteractiveSceneKey = "LastInteractiveScene";
 
     public static string LastInteractiveScene
     {
         get => Runtime.Settings?.GetString(LastInteractiveSceneKey, "Livingroom") ?? "Livingroom";
-        set { if (Runtime.Settings != null && Array.IndexOf(interactiveSceneNames, value) >= 0) Runtime.Settings.SetString(LastInteractiveSceneKey, value); }
+        set { if (Runtime.Settings != null && interactiveSceneNames.Contains(value)) Runtime.Settings.SetString(LastInteractiveSceneKey, value); }
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 using Purrloft.Flow;
@@ -10,7 +12,7 @@ namespace Purrloft.Rooms;
 /// </summary>
 public class PlaceholderRoom : Component
 {
-    public static readonly string[] RoomScenes = { "Livingroom", "Garden", "Bedroom", "Bathroom" };
+    public static readonly ImmutableArray<string> RoomScenes = ["Livingroom", "Garden", "Bedroom", "Bathroom"];
 
     /// <summary>Localisation key of each room's name.</summary>
     public static string NameKey(string room) => room switch
@@ -20,11 +22,11 @@ public class PlaceholderRoom : Component
         _ => room,
     };
 
-    static readonly Dictionary<string, Color> Backs = new()
+    static readonly FrozenDictionary<string, Color> Backs = new Dictionary<string, Color>
     {
         ["Livingroom"] = new Color(250, 226, 196), ["Garden"] = new Color(200, 232, 180),
         ["Bedroom"] = new Color(222, 212, 240), ["Bathroom"] = new Color(196, 228, 240),
-    };
+    }.ToFrozenDictionary();
 
     public string room;
     public Label love_label, room_label, b_label, t_label, where_label;
@@ -108,7 +110,7 @@ public class PlaceholderRoom : Component
         float x = 367;
         foreach (var other in StartGame.rooms.Count > 0 ? StartGame.rooms : new List<string> { "Livingroom" })
         {
-            if (Array.IndexOf(RoomScenes, other) < 0) continue;
+            if (!RoomScenes.Contains(other)) continue;
             var target = other;
             var b = Ui.Button(canvas, "to_" + other, Ui.Rect(x, 640, 140, 64), T(NameKey(other)), () => c.go_to(target), Drawn.Card, 26);
             b.Interactable = other != room;

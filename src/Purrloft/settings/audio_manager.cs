@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 using Purrloft.Engine.Synth;
 
@@ -38,7 +39,7 @@ public class audio_manager : Component
     public static audio_manager instance { get => shared.instance; set => shared.instance = value; }
 
     /// <summary>Clip names that are music tracks.</summary>
-    public static readonly string[] main_sounds = { "main", "main_rainy", "main_snow", "main_night", "cat_game" };
+    public static readonly ImmutableArray<string> main_sounds = ["main", "main_rainy", "main_snow", "main_night", "cat_game"];
 
     /// <summary>The authored sounds.</summary>
     public List<Sound> sounds = DefaultSounds();
@@ -131,7 +132,7 @@ public class audio_manager : Component
         if (instance == this) instance = null;
     }
 
-    public static bool IsMusic(string clip) => Array.IndexOf(main_sounds, clip) >= 0;
+    public static bool IsMusic(string clip) => main_sounds.Contains(clip);
 
     public static float MusicVolume => Runtime.Settings?.GetFloat(MusicVolumeKey, 1f) ?? 1f;
     public static float EffectsVolume => Runtime.Settings?.GetFloat(EffectsVolumeKey, 1f) ?? 1f;

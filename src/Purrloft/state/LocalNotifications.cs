@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Purrloft.Engine;
 
@@ -167,7 +168,7 @@ public static class Reminders
     public const string MiniGameChannel = "mini_game_notify";
     public const int Importance = 4;
     public const string Icon = "icon96";
-    public static readonly float[] Color = { 1f, 0.2765512f, 0.1933962f, 1f };
+    public static readonly ImmutableArray<float> Color = [1f, 0.2765512f, 0.1933962f, 1f];
     public static readonly TimeSpan DailyInterval = TimeSpan.FromHours(12);
 
     /// <summary>What this run plugged in.</summary>

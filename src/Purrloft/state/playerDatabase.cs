@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using Purrloft.Engine;
 
@@ -144,7 +145,7 @@ public sealed class playerDatabase : Component
         WritePlayerData();
     }
 
-    static readonly string[] VersionField = { nameof(Player.date) };
+    static readonly ImmutableArray<string> VersionField = [nameof(Player.date)];
 
     /// <summary>The values a new save gets over the authored initial record, in field order.</summary>
     public static void SetNewSaveValues(Player p)

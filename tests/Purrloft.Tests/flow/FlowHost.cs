@@ -10,11 +10,13 @@ static class FlowHost
 {
     public static HeadlessHost Make(DateTime? start = null, int seed = 1, string dataDir = null, TimeSpan? utcOffset = null, bool platform = false)
     {
-        var host = new HeadlessHost(install: () => FlowInstall.Install(withPlatform: platform), firstScene: FlowInstall.FirstScene,
-            seed: seed, start: start, dataDir: dataDir);
         var offset = utcOffset ?? TimeSpan.FromHours(8);
-        scene_fade.UtcOffset = () => offset;
-        return host;
+        void Install()
+        {
+            FlowInstall.Install(withPlatform: platform);
+            scene_fade.UtcOffset = () => offset;
+        }
+        return new HeadlessHost(install: Install, firstScene: FlowInstall.FirstScene, seed: seed, start: start, dataDir: dataDir);
     }
 
     /// <summary>Steps frames until the scene is open (or the seconds run out).</summary>
