@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Microsoft.Xna.Framework;
 
 namespace Purrloft.Engine;
@@ -18,7 +19,7 @@ public sealed class Animator : Component
         public Action<Animator> Begin;
     }
 
-    static readonly Dictionary<string, State> builtIn = new()
+    static readonly FrozenDictionary<string, State> builtIn = new Dictionary<string, State>
     {
         ["fade_in"] = new State { Duration = 0.3f, Apply = static (a, t) => a.Transform.Alpha = t },
         ["fade_out"] = new State { Duration = 0.3f, Apply = static (a, t) => a.Transform.Alpha = 1 - t },
@@ -34,7 +35,7 @@ public sealed class Animator : Component
                 a.Transform.LocalScale = a.baseScale * k;
             },
         },
-    };
+    }.ToFrozenDictionary();
 
     Dictionary<string, State> own;
     State current;

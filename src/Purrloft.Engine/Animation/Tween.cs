@@ -233,5 +233,11 @@ public sealed class Tween
         running.RemoveAll(static t => t.IsDone);
     }
 
-    internal static void Reset() => running.Clear();
+    static Tween() => World.OnReset(Reset);
+
+    static void Reset()
+    {
+        running.Clear();
+        Array.Clear(buffer);
+    }
 }

@@ -275,7 +275,9 @@ public static class Audio
     }
 
     /// <summary>Clears clips, voices, the provider and the volumes. A failed device stays failed (as it would in the same process).</summary>
-    internal static void Reset()
+    static Audio() => World.OnReset(Reset);
+
+    static void Reset()
     {
         StopAll();
         clips.Clear();

@@ -8,6 +8,8 @@ static class Copier
 {
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
+    static Copier() => World.OnReset(fieldCache.Clear);
+
     internal static GameObject Copy(GameObject source, GameObject parent)
     {
         var objects = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);

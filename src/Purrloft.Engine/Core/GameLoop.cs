@@ -81,7 +81,9 @@ public static class GameLoop
         catch (Exception ex) when (!SafeCall.Rethrow) { Runtime.Log?.Error("quit handler failed", ex); }
     }
 
-    internal static void Reset()
+    static GameLoop() => World.OnReset(Reset);
+
+    static void Reset()
     {
         frame = 0;
         total = 0;

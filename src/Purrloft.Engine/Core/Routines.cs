@@ -156,8 +156,11 @@ static class Routines
         running.RemoveAll(static r => r.IsDone);
     }
 
-    internal static void Reset()
+    static Routines() => World.OnReset(Reset);
+
+    static void Reset()
     {
         running.Clear();
+        Array.Clear(buffer);
     }
 }

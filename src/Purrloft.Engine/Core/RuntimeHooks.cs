@@ -3,30 +3,14 @@ namespace Purrloft.Engine;
 public static partial class Runtime
 {
     /// <summary>
-    /// Actions that clear process-wide state (static fields of the game's managers and caches).
-    /// They run, in the order added, whenever the host simulates a new process
-    /// (<c>HeadlessHost.Restart</c>) or a test ends. Add each hook once (use <see cref="AddResetHook"/>).
-    /// </summary>
-    public static readonly List<Action> ResetHooks = new();
-
-    /// <summary>Adds <paramref name="hook"/> unless an equal delegate is already registered.</summary>
-    public static void AddResetHook(Action hook)
-    {
-        if (hook != null && !ResetHooks.Contains(hook)) ResetHooks.Add(hook);
-    }
-
-    /// <summary>
-    /// Clears all process-wide state: first the game's <see cref="ResetHooks"/>, then the engine's
-    /// own (objects, scenes, caches of templates, sheets and clips, input, tweens, camera).
+    /// Clears all process-wide state, as a new process would have it: the game's per-run state
+    /// (<see cref="RunState"/>), the objects, then every subsystem's registered reset
+    /// (<see cref="World.OnReset"/>: scenes, caches of templates, sheets and clips, input, tweens, camera ...).
     /// Services (<see cref="Settings"/>, clocks, ...) are left for the host to replace.
     /// </summary>
     public static void Reset()
     {
-        for (int i = 0; i < ResetHooks.Count; i++)
-        {
-            try { ResetHooks[i](); }
-            catch (Exception ex) { Log?.Error("reset hook failed", ex); }
-        }
+        RunState.Clear();
         World.ResetAll();
     }
 

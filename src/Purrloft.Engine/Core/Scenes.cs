@@ -119,7 +119,9 @@ public static class Scenes
         return true;
     }
 
-    internal static void Reset()
+    static Scenes() => World.OnReset(Reset);
+
+    static void Reset()
     {
         registry.Clear();
         pending = null;

@@ -111,7 +111,9 @@ public static class Templates
     static string Str(JsonElement e, string key, string d) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : d;
     static float Num(JsonElement e, string key, float d) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : d;
 
-    internal static void Reset()
+    static Templates() => World.OnReset(Reset);
+
+    static void Reset()
     {
         cache.Clear();
         builders.Clear();

@@ -24,8 +24,9 @@ public static class World
     /// <summary>All root objects: the current scene's and the kept ones.</summary>
     public static IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>Fired after every reset of process-wide state (for engine caches).</summary>
-    internal static event Action AfterReset;
+    /// <summary>The resets of the subsystems that hold process-wide state, in the order they registered.
+    /// Kept across resets: each subsystem registers once, from its type initialiser.</summary>
+    static readonly List<Action> resets = new();
 
     internal static void AddRoot(GameObject go)
     {
@@ -271,7 +272,7 @@ public static class World
         finally { buildingDetached--; }
     }
 
-    /// <summary>Forgets every object without calling their handlers (a new process).</summary>
+    /// <summary>Forgets every object without calling their handlers, then runs every registered reset (a new process).</summary>
     internal static void ResetAll()
     {
         roots.Clear();
@@ -279,24 +280,25 @@ public static class World
         startQueue.Clear();
         destroyQueue.Clear();
         deferredAwake.Clear();
+        hasUpdate.Clear();
+        Array.Clear(updateBuffer);
+        Array.Clear(startBuffer);
         deferDepth = 0;
         buildingDetached = 0;
         updateListDirty = false;
         Time = default;
-        Routines.Reset();
-        UiSystem.registered.Clear();
-        Scenes.Reset();
-        GameLoop.Reset();
-        Input.Reset();
-        Tween.Reset();
-        Camera.Main.Reset();
-        Physics.Reset();
-        Templates.Reset();
-        Sheets.Reset();
-        Audio.Reset();
-        Fonts.Reset();
-        AfterReset?.Invoke();
+        // A reset may touch a subsystem for the first time, which then registers too: index, not foreach.
+        for (int i = 0; i < resets.Count; i++) resets[i]();
     }
 
-    internal static void OnReset(Action action) => AfterReset += action;
+    /// <summary>
+    /// Registers the reset of a subsystem's process-wide state, run by <see cref="Runtime.Reset"/>. Call it
+    /// from the subsystem's static constructor, so that a subsystem never touched has nothing to reset and
+    /// none is listed by hand. Registering the same delegate twice has no effect.
+    /// </summary>
+    public static void OnReset(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (resets) if (!resets.Contains(reset)) resets.Add(reset);
+    }
 }

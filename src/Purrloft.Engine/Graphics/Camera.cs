@@ -11,6 +11,8 @@ public sealed class Camera
 {
     public static readonly Camera Main = new();
 
+    static Camera() => World.OnReset(Main.Reset);
+
     public Vector2 Position = DefaultPosition;
     public float Zoom = 1f;
     /// <summary>Colour the world is cleared with.</summary>
@@ -71,7 +73,9 @@ public static class Screen
     /// <summary>From the design screen to a window pixel.</summary>
     public static Vector2 DesignToWindow(Vector2 design) => design * Scale + Offset;
 
-    internal static void Reset()
+    static Screen() => World.OnReset(Reset);
+
+    static void Reset()
     {
         SetWindowSize(DesignWidth, DesignHeight);
         Fullscreen = false;

@@ -98,7 +98,9 @@ public static class Fonts
         }
     }
 
-    internal static void Reset()
+    static Fonts() => World.OnReset(Reset);
+
+    static void Reset()
     {
         missing.Clear();
     }

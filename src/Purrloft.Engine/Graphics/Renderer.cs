@@ -103,6 +103,20 @@ public static class Renderer
     /// <summary>Number of graphics drawn by the last frame.</summary>
     public static int LastDrawCount { get; private set; }
 
+    static Renderer() => World.OnReset(Reset);
+
+    static void Reset()
+    {
+        Array.Clear(entries);
+        Array.Clear(keys);
+        Array.Clear(order);
+        Array.Clear(sortedOrder);
+        Array.Clear(buckets);
+        count = seq = minOrder = maxOrder = 0;
+        clips.Clear();
+        LastDrawCount = 0;
+    }
+
     /// <summary>
     /// Draws one frame into the current render target. <paramref name="pixelScale"/> and
     /// <paramref name="offset"/> map design units to target pixels (letterboxing).

@@ -196,7 +196,9 @@ public static class Sheets
         }
     }
 
-    internal static void Reset()
+    static Sheets() => World.OnReset(Reset);
+
+    static void Reset()
     {
         foreach (var s in cache.Values) s?.DisposeTexture();
         cache.Clear();

@@ -207,7 +207,9 @@ public static class Input
         Focused = null;
     }
 
-    internal static void Reset()
+    static Input() => World.OnReset(Reset);
+
+    static void Reset()
     {
         rawPointer = Vector2.Zero;
         rawDown = prevDown = false;

@@ -74,10 +74,14 @@ public static class Physics
         return true;
     }
 
-    internal static void Reset()
+    static Physics() => World.OnReset(Reset);
+
+    static void Reset()
     {
         areas.Clear();
         hits.Clear();
+        Array.Clear(keys);
+        Array.Clear(sorted);
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Purrloft.Engine.Synth;
 
 /// <summary>Turns a <see cref="SoundDefinition"/> into 16-bit mono samples. Pure and deterministic.</summary>
@@ -186,8 +188,8 @@ internal static class SoundRenderer
     }
 
     // Delay lengths (in samples at 22050 Hz) of a small Schroeder-style room.
-    static readonly int[] CombLengths = [558, 594, 638, 678, 711, 745];
-    static readonly int[] AllpassLengths = [278, 170, 112];
+    static readonly ImmutableArray<int> CombLengths = [558, 594, 638, 678, 711, 745];
+    static readonly ImmutableArray<int> AllpassLengths = [278, 170, 112];
 
     static void ApplyReverb(SoundDefinition def, double[] buf, int rate)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine.Hosting;
 using Purrloft.Engine.Time;
@@ -9,17 +8,15 @@ namespace Purrloft.Engine.Testing;
 /// Runs the game without a window, GPU or sound: a manual clock drives the device clock, the safe clock
 /// and frame time; randomness is seeded; stored settings live in a temporary data folder that is deleted
 /// on <see cref="Dispose"/>. Drives scenes as a player would: tap, drag, type, back, pause, focus, quit.
-/// Component exceptions propagate out of the driver calls, so tests see them.
+/// Component exceptions propagate out of the driver calls, so tests see them. Each host is configured
+/// on its own: what it installs and which scene it opens are passed in, nothing process-wide is set.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    /// <summary>Installs the game's scenes (default: <c>Purrloft.GameEntry.Install</c> when the game assembly is present).</summary>
-    public static Action Installer;
-    /// <summary>The first scene's name (default: <c>Purrloft.GameEntry.FirstScene</c>).</summary>
-    public static Func<string> FirstSceneName;
-
     readonly bool ownsFolder;
     readonly int seed;
+    readonly Action install;
+    readonly string firstScene;
     ConsoleLog log;
 
     /// <summary>The manual clock behind the device clock, the safe clock and frame time.</summary>
@@ -27,8 +24,17 @@ public sealed class HeadlessHost : IDisposable
     public string DataFolder { get; }
     public float FrameSeconds = 1 / 60f;
 
-    public HeadlessHost(int seed = 1, DateTime? start = null, string dataDir = null)
+    /// <param name="install">Registers the scenes (and whatever else the game sets up at start); run
+    /// now and again after every <see cref="Restart"/>. Null: nothing is installed.</param>
+    /// <param name="firstScene">The scene <see cref="Restart"/> opens (null: none). The constructor opens
+    /// nothing: tests open what they need with <see cref="OpenScene"/>.</param>
+    /// <param name="seed">Seed of <see cref="Runtime.Random"/>.</param>
+    /// <param name="start">Start of the manual clock (default 1 May 2024, 09:00 local).</param>
+    /// <param name="dataDir">Data folder to use (kept on dispose); null: a temporary one, deleted on dispose.</param>
+    public HeadlessHost(Action install = null, string firstScene = null, int seed = 1, DateTime? start = null, string dataDir = null)
     {
+        this.install = install;
+        this.firstScene = firstScene;
         this.seed = seed;
         Runtime.Reset();
         if (dataDir == null)
@@ -40,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(DataFolder);
         Clock = new ManualClock(start ?? new DateTime(2024, 5, 1, 9, 0, 0, DateTimeKind.Local));
         SetServices();
-        Install();
+        install?.Invoke();
     }
 
     void SetServices()
@@ -58,24 +64,6 @@ public sealed class HeadlessHost : IDisposable
         Audio.SetBackend(null);
         Screen.SetWindowSize(Screen.DesignWidth, Screen.DesignHeight);
         GameLoop.RethrowErrors = true;
-    }
-
-    static void Install()
-    {
-        var install = Installer ?? FindGameEntry()?.install;
-        install?.Invoke();
-    }
-
-    static (Action install, Func<string> first)? FindGameEntry()
-    {
-        Type t = null;
-        try { t = Assembly.Load("Purrloft").GetType("Purrloft.GameEntry"); }
-        catch { }
-        if (t == null) return null;
-        var m = t.GetMethod("Install", BindingFlags.Public | BindingFlags.Static);
-        Action install = m == null ? null : () => m.Invoke(null, null);
-        Func<string> first = () => (t.GetField("FirstScene")?.GetValue(null) ?? t.GetProperty("FirstScene")?.GetValue(null)) as string;
-        return (install, first);
     }
 
     /// <summary>Lines written to the log since the host started (or restarted).</summary>
@@ -205,8 +193,8 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// A new process over the same data folder: the quit handlers run, process-wide state is cleared
-    /// (<see cref="Runtime.ResetHooks"/>, kept objects), the services are made anew, the game is installed
-    /// again and its first scene opened.
+    /// (<see cref="Runtime.Reset"/>: per-run state, kept objects, every registered reset), the services are
+    /// made anew, the install action runs again and the first scene opens.
     /// </summary>
     public void Restart()
     {
@@ -215,9 +203,8 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Reset();
         HostServices.CloseSettings(settings);
         SetServices();
-        Install();
-        var first = FirstSceneName?.Invoke() ?? FindGameEntry()?.first?.Invoke();
-        if (first != null && Scenes.Exists(first)) OpenScene(first);
+        install?.Invoke();
+        if (firstScene != null) OpenScene(firstScene);
     }
 
     public void Dispose()

@@ -267,5 +267,12 @@ public sealed class Label : Graphic
         return c;
     }
 
-    internal static void ResetCache() => advances.Clear();
+    static Label() => World.OnReset(ResetCache);
+
+    /// <summary>Glyph advances depend on the fonts registered in this run.</summary>
+    static void ResetCache()
+    {
+        advances.Clear();
+        one.Clear();
+    }
 }

@@ -96,6 +96,19 @@ static class UiSystem
     static long bestKey;
     static int seq;
 
+    static UiSystem() => World.OnReset(Reset);
+
+    static void Reset()
+    {
+        canvases.Clear();
+        registered.Clear();
+        Array.Clear(canvasKeys);
+        Array.Clear(canvasSorted);
+        best = null;
+        bestKey = 0;
+        seq = 0;
+    }
+
     /// <summary>Active canvases in draw order (reused list).</summary>
     internal static List<Canvas> Canvases()
     {

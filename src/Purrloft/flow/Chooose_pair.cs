@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 
@@ -11,15 +13,16 @@ namespace Purrloft.Flow;
 /// </summary>
 public class Chooose_pair : Component
 {
-    public static readonly Dictionary<string, string> DefaultNames = new()
+    public static readonly FrozenDictionary<string, string> DefaultNames = new Dictionary<string, string>
     {
         ["boy_1"] = "俊熙", ["boy_2"] = "小森", ["boy_3"] = "志宇", ["boy_4"] = "鹿鸣",
         ["girl_1"] = "叶子", ["girl_2"] = "暖暖", ["girl_3"] = "温柔", ["girl_4"] = "可可",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Names that may not be given (blanked to "*" when typed exactly); empty until the
     /// list of forbidden names exists.</summary>
-    public static Func<IReadOnlyCollection<string>> ForbiddenNames = ForbiddenNameList.Get;
+    sealed class Names { public Func<IReadOnlyCollection<string>> ForbiddenNames = ForbiddenNameList.Get; }
+    public static Func<IReadOnlyCollection<string>> ForbiddenNames { get => RunState.Get<Names>().ForbiddenNames; set => RunState.Get<Names>().ForbiddenNames = value; }
 
     public List<GameObject> people = new();
     public string now_char = "b";
@@ -245,7 +248,16 @@ public class Chooose_pair : Component
 public static class ForbiddenNameList
 {
     public const string FileName = "mask_fields.json";
-    static string[] names;
+    /// <summary>The names read in this run.</summary>
+    sealed class Read { public string[] names; }
+    static string[] names { get => RunState.Get<Read>().names; set => RunState.Get<Read>().names = value; }
+
+    /// <summary>Reads the names file again (after the data folder changed).</summary>
+    public static IReadOnlyCollection<string> Reload()
+    {
+        names = null;
+        return Get();
+    }
 
     public static IReadOnlyCollection<string> Get()
     {
@@ -267,23 +279,21 @@ public static class ForbiddenNameList
         catch (Exception ex) { Runtime.Log?.Warn("forbidden names unreadable: " + ex.Message); }
         return names;
     }
-
-    internal static void Reset() => names = null;
 }
 
 /// <summary>How a character and its head are drawn: the "UI" sheet's pictures (plain, skin +
 /// name + "_click", skin + name + "_head"), or drawn stand-ins while those are missing.</summary>
 public static class CharacterLook
 {
-    static readonly Dictionary<string, Color> Shirts = new()
+    static readonly FrozenDictionary<string, Color> Shirts = new Dictionary<string, Color>
     {
         ["boy_1"] = new Color(110, 160, 230), ["boy_2"] = new Color(120, 190, 130), ["boy_3"] = new Color(240, 170, 80),
         ["boy_4"] = new Color(150, 120, 200), ["girl_1"] = new Color(240, 130, 150), ["girl_2"] = new Color(250, 200, 90),
         ["girl_3"] = new Color(120, 200, 200), ["girl_4"] = new Color(230, 120, 90),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The box a character's picture is fitted into (design px).</summary>
-    public static Vector2 Box = new(130, 190);
+    public static readonly Vector2 Box = new(130, 190);
 
     static Vector2 Fit(Vector2 size, Vector2 box)
     {

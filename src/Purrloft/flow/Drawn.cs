@@ -8,12 +8,12 @@ namespace Purrloft;
 public static class Drawn
 {
     public const string SheetName = "drawn";
-    static readonly Shapes shapes = new(SheetName, radius: 16, border: 18);
+    /// <summary>This run's shapes (their sheet goes with the runtime's reset).</summary>
+    sealed class Art { public readonly Shapes shapes = new(SheetName, radius: 16, border: 18); }
+    static Shapes shapes => RunState.Get<Art>().shapes;
 
     public static Sprite Card => shapes.Card;
     public static Sprite Disc => shapes.Disc;
-
-    internal static void Reset() => shapes.Reset();
 }
 
 /// <summary>The colours of the drawn screens: one warm palette for every subsystem.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 
 namespace Purrloft.Flow;
@@ -30,8 +31,8 @@ public static class LoadingRules
     /// they stay as authored.</summary>
     public static string[] DefaultLoveAwards => Catalogue.LoadData<List<string>>(LoveAwardsFile)?.ToArray() ?? Array.Empty<string>();
 
-    public static readonly string[] DefaultMainMusics = { "main", "main_snow", "main_night", "main_rainy" };
-    public static readonly string[] DefaultLanguagePicNames = { "Chinese", "English", "French", "Japanese", "Korean", "Spanish" };
+    public static readonly ImmutableArray<string> DefaultMainMusics = ["main", "main_snow", "main_night", "main_rainy"];
+    public static readonly ImmutableArray<string> DefaultLanguagePicNames = ["Chinese", "English", "French", "Japanese", "Korean", "Spanish"];
 
     // ---- forecast ---------------------------------------------------------------------------
 

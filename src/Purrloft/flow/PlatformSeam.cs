@@ -32,12 +32,20 @@ public static partial class PlatformSeam
     /// out of the scene shows it when the time zone asks for it).</summary>
     static partial void AddConsentWindow(GameObject loadingCanvas);
 
-    /// <summary>False leaves the platform out (tests of the flow on its own).</summary>
-    public static bool Enabled = true;
+    /// <summary>Whether this run was installed with the platform.</summary>
+    sealed class Choice { public bool Included = true; }
 
-    public static void Install() { if (Enabled) RegisterPlatformScenes(); }
+    /// <summary>False when this run was installed without the platform (tests of the flow on its own).</summary>
+    public static bool Included => RunState.Get<Choice>().Included;
 
-    public static void BuildLoadingExtras(GameObject loadingCanvas) { if (Enabled) AddConsentWindow(loadingCanvas); }
+    /// <summary>Registers the platform's scenes, or leaves the platform out of this run.</summary>
+    public static void Install(bool withPlatform = true)
+    {
+        RunState.Get<Choice>().Included = withPlatform;
+        if (withPlatform) RegisterPlatformScenes();
+    }
+
+    public static void BuildLoadingExtras(GameObject loadingCanvas) { if (Included) AddConsentWindow(loadingCanvas); }
 
     /// <summary>The first consent window in the current scene, or null.</summary>
     public static IConsentWindow FindConsentWindow()

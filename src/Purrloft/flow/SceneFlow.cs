@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 
 namespace Purrloft.Flow;
@@ -6,14 +7,14 @@ namespace Purrloft.Flow;
 public static class SceneFlow
 {
     /// <summary>The scenes a room menu counts as "interactive" (remembered in "LastInteractiveScene").</summary>
-    public static readonly string[] interactiveSceneNames = { SceneNames.Bathroom, SceneNames.Bedroom, SceneNames.Farm, SceneNames.Garden, SceneNames.Kitchen, SceneNames.Livingroom };
+    public static readonly ImmutableArray<string> interactiveSceneNames = [SceneNames.Bathroom, SceneNames.Bedroom, SceneNames.Farm, SceneNames.Garden, SceneNames.Kitchen, SceneNames.Livingroom];
 
     public const string LastInteractiveSceneKey = "LastInteractiveScene";
 
     public static string LastInteractiveScene
     {
         get => Runtime.Settings?.GetString(LastInteractiveSceneKey, SceneNames.Livingroom) ?? SceneNames.Livingroom;
-        set { if (Runtime.Settings != null && Array.IndexOf(interactiveSceneNames, value) >= 0) Runtime.Settings.SetString(LastInteractiveSceneKey, value); }
+        set { if (Runtime.Settings != null && interactiveSceneNames.Contains(value)) Runtime.Settings.SetString(LastInteractiveSceneKey, value); }
     }
 
     /// <summary>

@@ -11,19 +11,30 @@ public readonly record struct LocalBounds(Vector2 Center, Vector2 Size)
 
 public partial class StartGame
 {
+    /// <summary>The resources loaded in this run.</summary>
+    sealed class LoadedResources
+    {
+        public List<object> generalResources = new();
+        public Dictionary<string, int> resourcesIndex = new();
+        public Dictionary<string, Dictionary<string, int>> atlasIndex = new();
+        public int atlas_loads;
+        public Func<string, object> ResourceLoader = path => Templates.Load(path);
+    }
+    static LoadedResources loadedResources => RunState.Get<LoadedResources>();
+
     /// <summary>Loaded templates and sprites, in load order; they stay loaded for the whole run.</summary>
-    public static List<object> generalResources = new();
+    public static List<object> generalResources { get => loadedResources.generalResources; set => loadedResources.generalResources = value; }
     /// <summary>Resource path → position in <see cref="generalResources"/>.</summary>
-    public static Dictionary<string, int> resourcesIndex = new();
+    public static Dictionary<string, int> resourcesIndex { get => loadedResources.resourcesIndex; set => loadedResources.resourcesIndex = value; }
     /// <summary>Sheet → (sprite name → position in <see cref="generalResources"/>). A sheet that
     /// could not be found is kept with an empty map, so it is never looked for again.</summary>
-    public static Dictionary<string, Dictionary<string, int>> atlasIndex = new();
+    public static Dictionary<string, Dictionary<string, int>> atlasIndex { get => loadedResources.atlasIndex; set => loadedResources.atlasIndex = value; }
 
     /// <summary>How many times a sheet was actually looked up (for checking the cache).</summary>
-    internal static int atlas_loads;
+    internal static int atlas_loads { get => loadedResources.atlas_loads; set => loadedResources.atlas_loads = value; }
 
     /// <summary>Loads other resource kinds by path (the default knows templates).</summary>
-    public static Func<string, object> ResourceLoader = path => Templates.Load(path);
+    public static Func<string, object> ResourceLoader { get => loadedResources.ResourceLoader; set => loadedResources.ResourceLoader = value; }
 
     /// <summary>A template or other resource by path, or null. A missing one is not cached,
     /// so it is found once it exists.</summary>
@@ -121,11 +132,4 @@ public partial class StartGame
         return (new Vector2(box.X, box.Y), new Vector2(box.Right, box.Bottom));
     }
 
-    static void ResetResourceCaches()
-    {
-        generalResources = new();
-        resourcesIndex = new();
-        atlasIndex = new();
-        atlas_loads = 0;
-    }
 }

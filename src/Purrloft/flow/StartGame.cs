@@ -39,24 +39,67 @@ public partial class StartGame : Component
     public GameObject title_image, back, back_night;
 
     // ---- process-wide results -----------------------------------------------------------------
-    public static List<string> rooms = new();
-    public static List<Item> shop_livingrom = new(), shop_garden = new(), shop_bedroom = new(), shop_bathroom = new(), shop_kitchen = new();
-    public static List<Item> my_livingrom = new(), my_garden = new(), my_bedroom = new(), my_bathroom = new(), my_kitchen = new();
-    public static List<Item> my_items = new();
-    public static List<Pos> livingroom_pos = new(), garden_pos = new(), bedroom_pos = new(), bathroom_pos = new();
-    public static long t_work_time = 60;
-    public static string last_scene = SceneNames.Livingroom;
-    public static bool stay_still;
-    public static bool can_sleep;
-    public static bool at_night;
-    public static string background_music = "main";
+    /// <summary>What the loading sequence leaves for the rooms and shops, for this run.</summary>
+    sealed class Results
+    {
+        public List<string> rooms = new();
+        public List<Item> shop_livingrom = new();
+        public List<Item> shop_garden = new();
+        public List<Item> shop_bedroom = new();
+        public List<Item> shop_bathroom = new();
+        public List<Item> shop_kitchen = new();
+        public List<Item> my_livingrom = new();
+        public List<Item> my_garden = new();
+        public List<Item> my_bedroom = new();
+        public List<Item> my_bathroom = new();
+        public List<Item> my_kitchen = new();
+        public List<Item> my_items = new();
+        public List<Pos> livingroom_pos = new();
+        public List<Pos> garden_pos = new();
+        public List<Pos> bedroom_pos = new();
+        public List<Pos> bathroom_pos = new();
+        public long t_work_time = 60;
+        public string last_scene = SceneNames.Livingroom;
+        public bool stay_still;
+        public bool can_sleep;
+        public bool at_night;
+        public string background_music = "main";
+        public string font_other;
+        public bool show_kiki;
+        public bool complete_main_menu;
+        public double LastLoadingSeconds;
+    }
+    static Results results => RunState.Get<Results>();
+
+    public static List<string> rooms { get => results.rooms; set => results.rooms = value; }
+    public static List<Item> shop_livingrom { get => results.shop_livingrom; set => results.shop_livingrom = value; }
+    public static List<Item> shop_garden { get => results.shop_garden; set => results.shop_garden = value; }
+    public static List<Item> shop_bedroom { get => results.shop_bedroom; set => results.shop_bedroom = value; }
+    public static List<Item> shop_bathroom { get => results.shop_bathroom; set => results.shop_bathroom = value; }
+    public static List<Item> shop_kitchen { get => results.shop_kitchen; set => results.shop_kitchen = value; }
+    public static List<Item> my_livingrom { get => results.my_livingrom; set => results.my_livingrom = value; }
+    public static List<Item> my_garden { get => results.my_garden; set => results.my_garden = value; }
+    public static List<Item> my_bedroom { get => results.my_bedroom; set => results.my_bedroom = value; }
+    public static List<Item> my_bathroom { get => results.my_bathroom; set => results.my_bathroom = value; }
+    public static List<Item> my_kitchen { get => results.my_kitchen; set => results.my_kitchen = value; }
+    public static List<Item> my_items { get => results.my_items; set => results.my_items = value; }
+    public static List<Pos> livingroom_pos { get => results.livingroom_pos; set => results.livingroom_pos = value; }
+    public static List<Pos> garden_pos { get => results.garden_pos; set => results.garden_pos = value; }
+    public static List<Pos> bedroom_pos { get => results.bedroom_pos; set => results.bedroom_pos = value; }
+    public static List<Pos> bathroom_pos { get => results.bathroom_pos; set => results.bathroom_pos = value; }
+    public static long t_work_time { get => results.t_work_time; set => results.t_work_time = value; }
+    public static string last_scene { get => results.last_scene; set => results.last_scene = value; }
+    public static bool stay_still { get => results.stay_still; set => results.stay_still = value; }
+    public static bool can_sleep { get => results.can_sleep; set => results.can_sleep = value; }
+    public static bool at_night { get => results.at_night; set => results.at_night = value; }
+    public static string background_music { get => results.background_music; set => results.background_music = value; }
     /// <summary>Name of the alternative font used for Korean, Thai and Russian labels.</summary>
-    public static string font_other;
-    public static bool show_kiki;
-    public static bool complete_main_menu;
+    public static string font_other { get => results.font_other; set => results.font_other = value; }
+    public static bool show_kiki { get => results.show_kiki; set => results.show_kiki = value; }
+    public static bool complete_main_menu { get => results.complete_main_menu; set => results.complete_main_menu = value; }
 
     /// <summary>Seconds from the scene opening to the fade to the first scene (for the start-up figures).</summary>
-    public static double LastLoadingSeconds;
+    public static double LastLoadingSeconds { get => results.LastLoadingSeconds; set => results.LastLoadingSeconds = value; }
 
     static Player Info => playerDatabase.Info;
     static DateTime SafeNow => GameClock.Now;
@@ -449,16 +492,5 @@ public partial class StartGame : Component
         LoadingCalls.load_all_moment();
         if (LoadingCalls.can_show_special()) return p.once_special_event ? SceneNames.Livingroom : SceneNames.Save_moment;
         return SceneNames.Livingroom;
-    }
-
-    internal static void ResetStatics()
-    {
-        ClearLists();
-        t_work_time = 60;
-        last_scene = SceneNames.Livingroom;
-        stay_still = can_sleep = at_night = show_kiki = complete_main_menu = false;
-        background_music = "main";
-        font_other = null;
-        ResetResourceCaches();
     }
 }

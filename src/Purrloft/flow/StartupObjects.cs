@@ -19,28 +19,14 @@ public static class FlowInstall
 {
     public const string FirstScene = StartPageScene.Name;
 
-    public static void Install()
+    /// <param name="withPlatform">False leaves the platform's scenes and consent window out (tests of the flow on its own).</param>
+    public static void Install(bool withPlatform = true)
     {
-        Runtime.AddResetHook(ResetStatics);
-        StateReset.Register();
         Scenes.Register(StartPageScene.Name, StartPageScene.Build);
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.PlaceholderRoom.Register();
-        PlatformSeam.Install();
+        PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
-    }
-
-    /// <summary>Clears the process-wide state of the start-up flow (a new process, or between tests).</summary>
-    public static void ResetStatics()
-    {
-        StartGame.ResetStatics();
-        LoadingCalls.Reset();
-        languageDatabase.ResetStatics();
-        scene_fade.ResetStatics();
-        audio_manager.ResetStatics();
-        Drawn.Reset();
-        ForbiddenNameList.Reset();
-        Chooose_pair.ForbiddenNames = ForbiddenNameList.Get;
     }
 }

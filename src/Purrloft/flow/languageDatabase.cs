@@ -12,7 +12,14 @@ public class languageDatabase : Component
 {
     public const string TableFile = "localisation.csv";
 
-    static LocalisationTable table;
+    /// <summary>The table read in this run.</summary>
+    sealed class Loaded
+    {
+        public LocalisationTable table;
+    }
+    static Loaded loaded => RunState.Get<Loaded>();
+
+    static LocalisationTable table { get => loaded.table; set => loaded.table = value; }
 
     /// <summary>The start page's fade (its "fade_start" trigger).</summary>
     public StartFade initial_fade;
@@ -55,6 +62,4 @@ public class languageDatabase : Component
         yield return new WaitSeconds(1f);
         SceneFlow.Go(SceneNames.Login);
     }
-
-    internal static void ResetStatics() => table = null;
 }

@@ -20,8 +20,15 @@ public class scene_fade : Component
     /// <summary>Fade in from black when the scene opens.</summary>
     public bool fade_in_on_open = true;
 
+    /// <summary>This run's time zone source.</summary>
+    sealed class Clock
+    {
+        public Func<TimeSpan> UtcOffset = DeviceUtcOffset;
+    }
+    static Clock clock => RunState.Get<Clock>();
+
     /// <summary>The device's offset from universal time (replaced in tests).</summary>
-    public static Func<TimeSpan> UtcOffset = DeviceUtcOffset;
+    public static Func<TimeSpan> UtcOffset { get => clock.UtcOffset; set => clock.UtcOffset = value; }
 
     enum Phase { None, In, Out, Done }
     Phase phase;
@@ -104,6 +111,4 @@ public class scene_fade : Component
     }
 
     static TimeSpan DeviceUtcOffset() => TimeZoneInfo.Local.GetUtcOffset(GameClock.LocalNow);
-
-    internal static void ResetStatics() => UtcOffset = DeviceUtcOffset;
 }

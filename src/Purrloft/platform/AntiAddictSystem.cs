@@ -60,7 +60,14 @@ public sealed class AntiAddictSystem : Component
 {
     public const string ObjectName = "AntiAddictSystem";
 
-    public static AntiAddictSystem instance;
+    /// <summary>This run's system.</summary>
+    sealed class Shared
+    {
+        public AntiAddictSystem instance;
+    }
+    static Shared shared => RunState.Get<Shared>();
+
+    public static AntiAddictSystem instance { get => shared.instance; set => shared.instance = value; }
 
     public TextField Iname;
     public TextField Ipassword;
@@ -202,6 +209,4 @@ public sealed class AntiAddictSystem : Component
         l.Wrap = true; l.BestFit = true; l.MinSize = 16; l.MaxSize = 24;
         return l;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -10,11 +10,19 @@ namespace Purrloft.Platform;
 /// </summary>
 public static class AppExit
 {
+    /// <summary>This run's exit.</summary>
+    sealed class Exit
+    {
+        public Action CloseHost = CloseWindow;
+        public bool Requested;
+    }
+    static Exit exit => RunState.Get<Exit>();
+
     /// <summary>Closes the host after the quit cycle; replaced in tests.</summary>
-    public static Action CloseHost = CloseWindow;
+    public static Action CloseHost { get => exit.CloseHost; set => exit.CloseHost = value; }
 
     /// <summary>True once an exit was asked for in this process.</summary>
-    public static bool Requested { get; private set; }
+    public static bool Requested { get => exit.Requested; private set => exit.Requested = value; }
 
     public static void Request(string reason)
     {
@@ -38,11 +46,5 @@ public static class AppExit
             if (prop?.GetValue(null) is Microsoft.Xna.Framework.Game game) game.Exit();
         }
         catch (Exception ex) { Runtime.Log?.Error("could not close the window", ex); }
-    }
-
-    internal static void ResetStatics()
-    {
-        Requested = false;
-        CloseHost = CloseWindow;
     }
 }

@@ -82,10 +82,18 @@ public interface IChannel
 /// </summary>
 public sealed class ChannelSdk
 {
-    static ChannelSdk instance;
+    /// <summary>This run's channel.</summary>
+    sealed class Shared
+    {
+        public ChannelSdk instance;
+        public Func<IChannel> ChannelFactory;
+    }
+    static Shared shared => RunState.Get<Shared>();
+
+    static ChannelSdk instance { get => shared.instance; set => shared.instance = value; }
 
     /// <summary>Makes the facade with this channel instead of the one the settings choose (tests).</summary>
-    public static Func<IChannel> ChannelFactory;
+    public static Func<IChannel> ChannelFactory { get => shared.ChannelFactory; set => shared.ChannelFactory = value; }
 
     public static ChannelSdk Instance
     {
@@ -93,7 +101,6 @@ public sealed class ChannelSdk
         {
             if (instance == null)
             {
-                Runtime.AddResetHook(PlatformReset.ResetStatics);
                 instance = new ChannelSdk();
                 instance.Channel = ChannelFactory?.Invoke() ?? CreateChannel(PlatformSettings.Channel, instance);
                 Runtime.Log?.Info("channel: " + instance.Channel.Name);
@@ -218,10 +225,4 @@ public sealed class ChannelSdk
     public void ReportArchive(string message) => MainThread.Post(() => ArchiveListener?.ArchiveResult(message));
     public void ReportGameData(string data) => MainThread.Post(() => DiagnosticsListener?.GameData(data));
     public void ReportBlockedWords(bool ok, bool found) => MainThread.Post(() => DiagnosticsListener?.BlockedWords(ok, found));
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        ChannelFactory = null;
-    }
 }

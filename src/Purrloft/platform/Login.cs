@@ -12,7 +12,9 @@ namespace Purrloft.Platform;
 /// </summary>
 public sealed class Tapmanager : Component
 {
-    public static Tapmanager instance;
+    sealed class Shared { public Tapmanager instance; }
+    /// <summary>This run's manager.</summary>
+    public static Tapmanager instance { get => RunState.Get<Shared>().instance; set => RunState.Get<Shared>().instance = value; }
 
     public string clientId;
     public string region = PlatformSettings.Region;
@@ -50,7 +52,6 @@ public sealed class Tapmanager : Component
         return go.AddComponent<Tapmanager>();
     }
 
-    internal static void ResetStatics() => instance = null;
 }
 
 /// <summary>The store platform's results: success, error and cancel all go on to "Loading".
@@ -117,7 +118,9 @@ public sealed class ExampleLogin : Component, IChannelLoginListener
 /// </summary>
 public sealed class FirstIn : Component, IChannelLoginListener
 {
-    public static bool logged_in;
+    sealed class Session { public bool logged_in; }
+    /// <summary>Logged in during this run.</summary>
+    public static bool logged_in { get => RunState.Get<Session>().logged_in; set => RunState.Get<Session>().logged_in = value; }
 
     public override void Awake() => ChannelSdk.Instance.AddLoginListener(this);
 
@@ -140,7 +143,6 @@ public sealed class FirstIn : Component, IChannelLoginListener
         if (ChannelSdk.Exists) ChannelSdk.Instance.RemoveLoginListener(this);
     }
 
-    internal static void ResetStatics() => logged_in = false;
 }
 
 /// <summary>The forum button: the channel's forum, then the store platform's social page.</summary>

@@ -15,10 +15,18 @@ public static class LoginScene
     public const string Name = SceneNames.Login;
     public const string Next = SceneNames.Loading;
 
-    static bool left;
+    /// <summary>This run's way out of the scene.</summary>
+    sealed class WayOut
+    {
+        public bool left;
+        public int GoOnCount;
+    }
+    static WayOut flow => RunState.Get<WayOut>();
+
+    static bool left { get => flow.left; set => flow.left = value; }
 
     /// <summary>Times "Loading" was asked for from the login scene (for tests and figures).</summary>
-    public static int GoOnCount { get; private set; }
+    public static int GoOnCount { get => flow.GoOnCount; private set => flow.GoOnCount = value; }
 
     /// <summary>Leaves the login scene for "Loading" (once per opening; nothing outside the scene).</summary>
     public static void GoOn(string reason)
@@ -87,43 +95,14 @@ public static class LoginScene
             Ui.Image(canvas, "bubble_" + i, Ui.Rect(x - r, y - r, 2 * r, 2 * r), Drawn.Disc, c);
         }
     }
-
-    internal static void ResetStatics()
-    {
-        left = false;
-        GoOnCount = 0;
-    }
 }
 
-/// <summary>Clears the platform's process-wide state (a new process, or between tests).</summary>
-public static class PlatformReset
+/// <summary>Registers the platform's scenes. Its per-run state lives in <see cref="RunState"/>.</summary>
+public static class PlatformInstall
 {
-    // Registered as soon as the game's code loads, so a reset clears these statics even when
-    // the platform was used before it was installed.
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterOnLoad() => Runtime.AddResetHook(ResetStatics);
-#pragma warning restore CA2255
-
-    public static void ResetStatics()
-    {
-        ChannelSdk.ResetStatics();
-        MainThread.ResetStatics();
-        PlaceholderCards.ResetStatics();
-        AppExit.ResetStatics();
-        StorePlatform.ResetStatics();
-        Tapmanager.ResetStatics();
-        FirstIn.ResetStatics();
-        AntiAddictSystem.ResetStatics();
-        AnalyticsSwitches.ResetStatics();
-        LoginScene.ResetStatics();
-    }
-
-    /// <summary>Registers the platform's scenes and its reset, and sets the analytics switches
-    /// from the stored choice.</summary>
+    /// <summary>Registers the platform's scenes and sets the analytics switches from the stored choice.</summary>
     public static void Install()
     {
-        Runtime.AddResetHook(ResetStatics);
         LoginScene.Register();
         ChannelCheckScene.Register();
         CCPA.UpdateAnalytics();

@@ -11,9 +11,18 @@ public sealed class MainThread : Component
 {
     public const string ObjectName = "PlatformServices";
 
-    static MainThread pump;
-    static List<Action> pending = new();
-    static List<Action> running = new();
+    /// <summary>This run's pump and queues.</summary>
+    sealed class Queue
+    {
+        public MainThread pump;
+        public List<Action> pending = new();
+        public List<Action> running = new();
+    }
+    static Queue queue => RunState.Get<Queue>();
+
+    static MainThread pump { get => queue.pump; set => queue.pump = value; }
+    static List<Action> pending { get => queue.pending; set => queue.pending = value; }
+    static List<Action> running { get => queue.running; set => queue.running = value; }
 
     /// <summary>Queues <paramref name="action"/> for the next frame's delivery.</summary>
     public static void Post(Action action)
@@ -61,12 +70,5 @@ public sealed class MainThread : Component
     public override void OnDestroy()
     {
         if (pump == this) pump = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        pump = null;
-        pending = new();
-        running = new();
     }
 }

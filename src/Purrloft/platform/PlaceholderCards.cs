@@ -17,9 +17,18 @@ public static class PlaceholderCards
     public const string InterstitialName = "interstitial_card";
     public const string NoteName = "note_card";
 
-    static GameObject canvas;
-    static VideoCard video;
-    static GameObject banner;
+    /// <summary>The cards shown in this run.</summary>
+    sealed class Shown
+    {
+        public GameObject canvas;
+        public VideoCard video;
+        public GameObject banner;
+    }
+    static Shown shown => RunState.Get<Shown>();
+
+    static GameObject canvas { get => shown.canvas; set => shown.canvas = value; }
+    static VideoCard video { get => shown.video; set => shown.video = value; }
+    static GameObject banner { get => shown.banner; set => shown.banner = value; }
 
     public static GameObject Canvas
     {
@@ -114,13 +123,6 @@ public static class PlaceholderCards
         PlatformArt.CardImage(card, "back", Ui.Rect(0, 0, 500, 70), new Color(60, 44, 36, 220));
         Ui.Label(card, "text", Ui.Rect(10, 0, 480, 70), text, 26, TextAlign.MiddleCenter, Color.White);
         card.AddComponent<TimedCard>().seconds = PlatformSettings.NoteSeconds;
-    }
-
-    internal static void ResetStatics()
-    {
-        canvas = null;
-        video = null;
-        banner = null;
     }
 }
 

@@ -7,7 +7,7 @@ namespace Purrloft.Flow;
 /// of "Loading".</summary>
 static partial class PlatformSeam
 {
-    static partial void RegisterPlatformScenes() => PlatformReset.Install();
+    static partial void RegisterPlatformScenes() => PlatformInstall.Install();
 
     static partial void AddConsentWindow(GameObject loadingCanvas) => GDPRPopUp.Build(loadingCanvas);
 }

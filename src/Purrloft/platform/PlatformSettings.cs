@@ -22,24 +22,24 @@ public static class PlatformSettings
     public const string RealNameCheckKey = "real_name_check";
 
     /// <summary>The channel used when neither the environment nor stored settings choose one.</summary>
-    public static string DefaultChannel = PlaceholderChannel;
+    public const string DefaultChannel = PlaceholderChannel;
     /// <summary>The client identifier issued to this game by the store platform (18 letters and digits).</summary>
-    public static string DefaultClientId = "qm7pl0ft2desk4cn8a";
+    public const string DefaultClientId = "qm7pl0ft2desk4cn8a";
     /// <summary>The region the store platform is initialised for.</summary>
     public const string Region = "mainland_china";
-    public static string DefaultPrivacyPolicyUrl = "https://quillmoss.example/purrloft/privacy";
+    public const string DefaultPrivacyPolicyUrl = "https://quillmoss.example/purrloft/privacy";
     /// <summary>Empty: the placeholder channel has no forum, the store stand-in no social page.</summary>
-    public static string DefaultForumUrl = "";
-    public static string DefaultSocialPageUrl = "";
+    public const string DefaultForumUrl = "";
+    public const string DefaultSocialPageUrl = "";
 
     /// <summary>Seconds the placeholder's rewarded video runs before it counts as watched.</summary>
-    public static float VideoSeconds = 5f;
+    public const float VideoSeconds = 5f;
     /// <summary>Seconds the login scene waits for the channel's login answer before going on.</summary>
-    public static float LoginAnswerSeconds = 5f;
+    public const float LoginAnswerSeconds = 5f;
     /// <summary>Seconds a placeholder interstitial card stays up.</summary>
-    public static float InterstitialSeconds = 3f;
+    public const float InterstitialSeconds = 3f;
     /// <summary>Seconds a short note (e.g. a refused payment) stays up.</summary>
-    public static float NoteSeconds = 2.5f;
+    public const float NoteSeconds = 2.5f;
 
     /// <summary>"null" or "placeholder".</summary>
     public static string Channel

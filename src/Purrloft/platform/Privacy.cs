@@ -9,9 +9,18 @@ namespace Purrloft.Platform;
 /// EU/UK resident.</summary>
 public static class AnalyticsSwitches
 {
-    public static bool Analytics { get; private set; } = true;
-    public static bool DeviceStatistics { get; private set; } = true;
-    public static bool PerformanceReporting { get; private set; } = true;
+    /// <summary>This run's switches.</summary>
+    sealed class Switches
+    {
+        public bool Analytics = true;
+        public bool DeviceStatistics = true;
+        public bool PerformanceReporting = true;
+    }
+    static Switches switches => RunState.Get<Switches>();
+
+    public static bool Analytics { get => switches.Analytics; private set => switches.Analytics = value; }
+    public static bool DeviceStatistics { get => switches.DeviceStatistics; private set => switches.DeviceStatistics = value; }
+    public static bool PerformanceReporting { get => switches.PerformanceReporting; private set => switches.PerformanceReporting = value; }
 
     public static void Set(bool on)
     {
@@ -19,8 +28,6 @@ public static class AnalyticsSwitches
         DeviceStatistics = on;
         PerformanceReporting = on;
     }
-
-    internal static void ResetStatics() => Set(true);
 }
 
 /// <summary>The stored privacy choices and what follows from them.</summary>

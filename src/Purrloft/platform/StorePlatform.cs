@@ -20,15 +20,28 @@ public static class StorePlatform
     public const string AccountType = "store_platform";
     public const string PublicProfile = "public_profile";
 
-    static string token;
-    static IStoreLoginCallback callback;
+    /// <summary>This run's store session.</summary>
+    sealed class Session
+    {
+        public string token;
+        public IStoreLoginCallback callback;
+        public bool Initialised;
+        public string ClientId;
+        public string Region;
+        public int LoginsStarted;
+        public IReadOnlyList<string> LastPermissions = Array.Empty<string>();
+    }
+    static Session session => RunState.Get<Session>();
 
-    public static bool Initialised { get; private set; }
-    public static string ClientId { get; private set; }
-    public static string Region { get; private set; }
+    static string token { get => session.token; set => session.token = value; }
+    static IStoreLoginCallback callback { get => session.callback; set => session.callback = value; }
+
+    public static bool Initialised { get => session.Initialised; private set => session.Initialised = value; }
+    public static string ClientId { get => session.ClientId; private set => session.ClientId = value; }
+    public static string Region { get => session.Region; private set => session.Region = value; }
     /// <summary>How many times the store's own login was started (for tests).</summary>
-    public static int LoginsStarted { get; private set; }
-    public static IReadOnlyList<string> LastPermissions { get; private set; } = Array.Empty<string>();
+    public static int LoginsStarted { get => session.LoginsStarted; private set => session.LoginsStarted = value; }
+    public static IReadOnlyList<string> LastPermissions { get => session.LastPermissions; private set => session.LastPermissions = value; }
 
     public static void Init(string clientId, string region)
     {
@@ -54,15 +67,4 @@ public static class StorePlatform
 
     /// <summary>Opens the store platform's social page (a setting; nothing when it is empty).</summary>
     public static void OpenSocialPage(bool landscape) => PlatformSettings.Open(PlatformSettings.SocialPageUrl);
-
-    internal static void ResetStatics()
-    {
-        token = null;
-        callback = null;
-        Initialised = false;
-        ClientId = null;
-        Region = null;
-        LoginsStarted = 0;
-        LastPermissions = Array.Empty<string>();
-    }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 using Purrloft.Flow;
@@ -19,11 +21,11 @@ public class PlaceholderRoom : Component
         _ => room,
     };
 
-    static readonly Dictionary<string, Color> Backs = new()
+    static readonly FrozenDictionary<string, Color> Backs = new Dictionary<string, Color>
     {
         [RoomNames.Livingroom] = new Color(250, 226, 196), [RoomNames.Garden] = new Color(200, 232, 180),
         [RoomNames.Bedroom] = new Color(222, 212, 240), [RoomNames.Bathroom] = new Color(196, 228, 240),
-    };
+    }.ToFrozenDictionary();
 
     public string room;
     public Label love_label, room_label, b_label, t_label, where_label;

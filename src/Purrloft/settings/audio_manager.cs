@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 using Purrloft.Engine.Synth;
 
@@ -27,10 +28,18 @@ public class audio_manager : Component
     public const string MusicVolumeKey = "main_music";
     public const string EffectsVolumeKey = "sfx_music";
 
-    public static audio_manager instance;
+    /// <summary>The sound player of this run and the sounds it has ready.</summary>
+    sealed class Shared
+    {
+        public audio_manager instance;
+        public System.Collections.Concurrent.ConcurrentDictionary<string, bool> ready;
+    }
+    static Shared shared => RunState.Get<Shared>();
+
+    public static audio_manager instance { get => shared.instance; set => shared.instance = value; }
 
     /// <summary>Clip names that are music tracks.</summary>
-    public static readonly string[] main_sounds = { "main", "main_rainy", "main_snow", "main_night", "cat_game" };
+    public static readonly ImmutableArray<string> main_sounds = ["main", "main_rainy", "main_snow", "main_night", "cat_game"];
 
     /// <summary>The authored sounds.</summary>
     public List<Sound> sounds = DefaultSounds();
@@ -90,7 +99,7 @@ public class audio_manager : Component
     }
 
     /// <summary>Clips rendered so far, while they are being prepared (null: play everything at once).</summary>
-    static System.Collections.Concurrent.ConcurrentDictionary<string, bool> ready;
+    static System.Collections.Concurrent.ConcurrentDictionary<string, bool> ready { get => shared.ready; set => shared.ready = value; }
     /// <summary>Music asked for before its clip was ready; it starts as soon as it is.</summary>
     readonly List<string> waiting = new();
 
@@ -123,7 +132,7 @@ public class audio_manager : Component
         if (instance == this) instance = null;
     }
 
-    public static bool IsMusic(string clip) => Array.IndexOf(main_sounds, clip) >= 0;
+    public static bool IsMusic(string clip) => main_sounds.Contains(clip);
 
     public static float MusicVolume => Runtime.Settings?.GetFloat(MusicVolumeKey, 1f) ?? 1f;
     public static float EffectsVolume => Runtime.Settings?.GetFloat(EffectsVolumeKey, 1f) ?? 1f;
@@ -171,11 +180,5 @@ public class audio_manager : Component
     {
         var s = Find(name);
         return s != null && Audio.IsPlaying(s.audio_clip);
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        ready = null;
     }
 }

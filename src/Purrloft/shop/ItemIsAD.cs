@@ -12,20 +12,8 @@ public sealed class ItemIsAD
 {
     public const string DataFile = "item_lists.json";
 
-    static ItemIsAD shared;
-
-    /// <summary>The lists of this run (read on first use).</summary>
-    public static ItemIsAD instance
-    {
-        get
-        {
-            if (shared != null) return shared;
-            Runtime.AddResetHook(ResetStatics);
-            return shared = new ItemIsAD();
-        }
-    }
-
-    static void ResetStatics() => shared = null;
+    /// <summary>The lists of this run (read on first use, dropped with the runtime's reset).</summary>
+    public static ItemIsAD instance => RunState.Get<ItemIsAD>();
 
     /// <summary>The lists as the data file holds them (a missing file or list gives an empty list).</summary>
     public ItemIsAD()

@@ -12,28 +12,44 @@ namespace Purrloft;
 /// </summary>
 public static class CastleTime
 {
+    /// <summary>This run's time servers and what they told.</summary>
+    sealed class Network
+    {
+        public string NtpServer = "pool.ntp.org";
+        public string GoogleServer = "time.google.com";
+        public int NtpPort = 123;
+        public int ReceiveTimeoutMs = 1000;
+        public bool simulatedTime;
+        public DateTime simulatedCastleTime;
+        public DateTime cachedTime;
+        public bool isInitialized;
+        public float tryInitTimer;
+        public int failNum;
+    }
+    static Network network => RunState.Get<Network>();
+
     /// <summary>Host of the first public time server (stored setting "NtpServer" overrides it).</summary>
-    public static string NtpServer = "pool.ntp.org";
+    public static string NtpServer { get => network.NtpServer; set => network.NtpServer = value; }
     /// <summary>Host of the second public time server (stored setting "GoogleTimeServer" overrides it).</summary>
-    public static string GoogleServer = "time.google.com";
+    public static string GoogleServer { get => network.GoogleServer; set => network.GoogleServer = value; }
     /// <summary>UDP port of the time servers.</summary>
-    public static int NtpPort = 123;
+    public static int NtpPort { get => network.NtpPort; set => network.NtpPort = value; }
     /// <summary>Receive time-out of one request, in milliseconds.</summary>
-    public static int ReceiveTimeoutMs = 1000;
+    public static int ReceiveTimeoutMs { get => network.ReceiveTimeoutMs; set => network.ReceiveTimeoutMs = value; }
 
     public const string NtpServerKey = "NtpServer";
     public const string GoogleServerKey = "GoogleTimeServer";
 
-    public static bool simulatedTime;
-    public static DateTime simulatedCastleTime;
+    public static bool simulatedTime { get => network.simulatedTime; set => network.simulatedTime = value; }
+    public static DateTime simulatedCastleTime { get => network.simulatedCastleTime; set => network.simulatedCastleTime = value; }
     /// <summary>The last known network time, advanced by frame time.</summary>
-    public static DateTime cachedTime;
+    public static DateTime cachedTime { get => network.cachedTime; set => network.cachedTime = value; }
     /// <summary><see cref="cachedTime"/> came from a time server.</summary>
-    public static bool isInitialized;
+    public static bool isInitialized { get => network.isInitialized; set => network.isInitialized = value; }
     /// <summary>Seconds since the last attempt to reach a time server.</summary>
-    public static float tryInitTimer;
+    public static float tryInitTimer { get => network.tryInitTimer; set => network.tryInitTimer = value; }
     /// <summary>Failed attempts so far.</summary>
-    public static int failNum;
+    public static int failNum { get => network.failNum; set => network.failNum = value; }
 
     static readonly DateTime NtpEpoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -109,7 +125,6 @@ public static class CastleTime
     /// <summary>Takes the time from a server, alternating between the two after each failure (the second first).</summary>
     public static void Init()
     {
-        StateReset.Register();
         long ms = failNum % 2 == 1 ? NtpTime() : GoogleTime();
         if (ms >= 0)
         {
@@ -135,15 +150,5 @@ public static class CastleTime
             tryInitTimer -= 1f;
             Init();
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        simulatedTime = false;
-        simulatedCastleTime = default;
-        cachedTime = default;
-        isInitialized = false;
-        tryInitTimer = 0;
-        failNum = 0;
     }
 }

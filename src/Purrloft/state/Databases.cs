@@ -12,9 +12,18 @@ public abstract class ContentDatabase<T, TSelf> : Component
     where T : class
     where TSelf : ContentDatabase<T, TSelf>
 {
-    public static List<T> list;
-    public static Dictionary<string, int> index;
-    public static TSelf Instance;
+    /// <summary>This run's catalogue and its owner.</summary>
+    sealed class Shared
+    {
+        public List<T> list;
+        public Dictionary<string, int> index;
+        public TSelf Instance;
+    }
+    static Shared shared => RunState.Get<Shared>();
+
+    public static List<T> list { get => shared.list; set => shared.list = value; }
+    public static Dictionary<string, int> index { get => shared.index; set => shared.index = value; }
+    public static TSelf Instance { get => shared.Instance; set => shared.Instance = value; }
 
     /// <summary>The authored catalogue; read from the assets when not set before the object wakes.</summary>
     public DatabaseObject<T> SObject;
@@ -36,7 +45,6 @@ public abstract class ContentDatabase<T, TSelf> : Component
 
     public override void Awake()
     {
-        StateReset.Register();
         if (Instance != null && Instance != this && !Instance.IsDestroyed)
         {
             GameObject.Destroy();
@@ -76,12 +84,6 @@ public abstract class ContentDatabase<T, TSelf> : Component
     public static T Get(string key) =>
         key != null && index != null && index.TryGetValue(key, out var i) && list != null && i < list.Count ? list[i] : null;
 
-    internal static void ResetStatics()
-    {
-        list = null;
-        index = null;
-        Instance = null;
-    }
 }
 
 /// <summary>
@@ -318,15 +320,14 @@ public sealed class momentDatabase : ContentDatabase<Moment, momentDatabase>
 /// </summary>
 public sealed class posDatabase : Component
 {
-    public static List<Pos> list;
+    sealed class Placements { public List<Pos> list; }
+    /// <summary>This run's positions.</summary>
+    public static List<Pos> list { get => RunState.Get<Placements>().list; set => RunState.Get<Placements>().list = value; }
     public PosDatabaseObject SObject;
 
     public override void Awake()
     {
-        StateReset.Register();
         SObject ??= new PosDatabaseObject { data = Catalogue.LoadList<Pos>("positions.json") };
         list = new List<Pos>(SObject.data);
     }
-
-    internal static void ResetStatics() => list = null;
 }

@@ -14,9 +14,17 @@ public static class DateEvents
     public const string IndexKeyPrefix = "SavedTime_Key_";
     const string RoundTripFormat = "o";
 
+    /// <summary>The dates read in this run.</summary>
+    sealed class Store
+    {
+        public Dictionary<string, DateTime> dates = new();
+        public bool DataLoaded;
+    }
+    static Store store => RunState.Get<Store>();
+
     /// <summary>The dates by key, in the order they were added.</summary>
-    public static Dictionary<string, DateTime> dates = new();
-    public static bool DataLoaded;
+    public static Dictionary<string, DateTime> dates { get => store.dates; set => store.dates = value; }
+    public static bool DataLoaded { get => store.DataLoaded; set => store.DataLoaded = value; }
 
     /// <summary>The date stored under <paramref name="key"/>, or <see cref="DateTime.MinValue"/> when there is none.</summary>
     public static DateTime GetDate(string key)
@@ -36,7 +44,6 @@ public static class DateEvents
 
     public static void LoadDateData()
     {
-        StateReset.Register();
         var s = Runtime.Settings;
         dates = new Dictionary<string, DateTime>();
         for (int n = 0; s.HasKey(IndexKeyPrefix + n); n++)
@@ -88,11 +95,5 @@ public static class DateEvents
             return true;
         }
         return DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out date);
-    }
-
-    internal static void ResetStatics()
-    {
-        dates = new Dictionary<string, DateTime>();
-        DataLoaded = false;
     }
 }

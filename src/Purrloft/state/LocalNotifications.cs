@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Purrloft.Engine;
 
@@ -38,8 +39,15 @@ public static class LocalNotifications
 {
     public const string StoreKey = "ScheduledNotifications";
 
-    static readonly List<NotificationChannel> channels = new();
-    static List<ScheduledNotification> scheduled;
+    /// <summary>The channels registered and the reminders read in this run.</summary>
+    sealed class Registry
+    {
+        public readonly List<NotificationChannel> channels = new();
+        public List<ScheduledNotification> scheduled;
+    }
+    static Registry registry => RunState.Get<Registry>();
+    static List<NotificationChannel> channels => registry.channels;
+    static List<ScheduledNotification> scheduled { get => registry.scheduled; set => registry.scheduled = value; }
 
     public static IReadOnlyList<NotificationChannel> Channels => channels;
 
@@ -52,7 +60,6 @@ public static class LocalNotifications
     /// <summary>Registers (or updates) a channel.</summary>
     public static void RegisterChannel(string id, string name, string description, int importance)
     {
-        StateReset.Register();
         var c = channels.Find(x => x.id == id);
         if (c == null) channels.Add(c = new NotificationChannel { id = id });
         c.name = name;
@@ -114,7 +121,6 @@ public static class LocalNotifications
     static void EnsureLoaded()
     {
         if (scheduled != null) return;
-        StateReset.Register();
         scheduled = new List<ScheduledNotification>();
         var s = Runtime.Settings;
         if (!s.HasKey(StoreKey)) return;
@@ -146,12 +152,6 @@ public static class LocalNotifications
         if (scheduled.Count == 0) Runtime.Settings.DeleteKey(StoreKey);
         else Runtime.Settings.SetString(StoreKey, StateJson.Write(scheduled));
     }
-
-    internal static void ResetStatics()
-    {
-        channels.Clear();
-        scheduled = null;
-    }
 }
 
 /// <summary>
@@ -168,15 +168,23 @@ public static class Reminders
     public const string MiniGameChannel = "mini_game_notify";
     public const int Importance = 4;
     public const string Icon = "icon96";
-    public static readonly float[] Color = { 1f, 0.2765512f, 0.1933962f, 1f };
+    public static readonly ImmutableArray<float> Color = [1f, 0.2765512f, 0.1933962f, 1f];
     public static readonly TimeSpan DailyInterval = TimeSpan.FromHours(12);
 
+    /// <summary>What this run plugged in.</summary>
+    sealed class Sources
+    {
+        public Func<string, string> Localise = key => key;
+        public Func<long> ShiftMinutes = ReadShiftMinutes;
+    }
+    static Sources sources => RunState.Get<Sources>();
+
     /// <summary>Text of a localisation key; the language table plugs itself in here (the key itself until then).</summary>
-    public static Func<string, string> Localise = key => key;
+    public static Func<string, string> Localise { get => sources.Localise; set => sources.Localise = value; }
 
     /// <summary>Length of person t's shift in minutes; the loading sequence may set it. Until then it is read
     /// from data/timings.json ("time_period"), 60 when that is missing.</summary>
-    public static Func<long> ShiftMinutes = ReadShiftMinutes;
+    public static Func<long> ShiftMinutes { get => sources.ShiftMinutes; set => sources.ShiftMinutes = value; }
 
     public static void RegisterChannels()
     {
@@ -249,11 +257,5 @@ public static class Reminders
             Runtime.Log?.Warn("timings.json unreadable: " + ex.Message);
         }
         return 60;
-    }
-
-    internal static void ResetStatics()
-    {
-        Localise = key => key;
-        ShiftMinutes = ReadShiftMinutes;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using Purrloft.Engine;
 
@@ -21,14 +22,23 @@ public sealed class playerDatabase : Component
     /// <summary>Records stamped before this version get the one-time special event again.</summary>
     public const int RecordVersion = 20201213;
 
+    /// <summary>This run's record and its owner.</summary>
+    sealed class Shared
+    {
+        public Player Info;
+        public playerDatabase Instance;
+        public Action<string> LoadScene = Scenes.Load;
+    }
+    static Shared shared => RunState.Get<Shared>();
+
     /// <summary>The current record; every part of the game reads and changes it directly.</summary>
-    public static Player Info;
+    public static Player Info { get => shared.Info; set => shared.Info = value; }
     /// <summary>The one live player database.</summary>
-    public static playerDatabase Instance;
+    public static playerDatabase Instance { get => shared.Instance; set => shared.Instance = value; }
 
     /// <summary>How the 60-second return opens "Loading": the scene flow sets its fade here when it is
     /// installed (without it the scene loads directly).</summary>
-    public static Action<string> LoadScene = Scenes.Load;
+    public static Action<string> LoadScene { get => shared.LoadScene; set => shared.LoadScene = value; }
 
     /// <summary>The authored initial record; read from the assets when not set before the object wakes.</summary>
     public PlayerDatabaseObject SObject;
@@ -55,7 +65,6 @@ public sealed class playerDatabase : Component
 
     public override void Awake()
     {
-        StateReset.Register();
         // A second object must not touch the live record.
         if (Instance != null && Instance != this && !Instance.IsDestroyed)
         {
@@ -140,7 +149,7 @@ public sealed class playerDatabase : Component
         WritePlayerData();
     }
 
-    static readonly string[] VersionField = { nameof(Player.date) };
+    static readonly ImmutableArray<string> VersionField = [nameof(Player.date)];
 
     public const string NewSaveFile = "new_save.json";
 
@@ -243,11 +252,4 @@ public sealed class playerDatabase : Component
 
     /// <summary>Schedules the reminders that apply now.</summary>
     public void Send_notification() => Reminders.Send(Info, petDatabase.list);
-
-    internal static void ResetStatics()
-    {
-        Info = null;
-        Instance = null;
-        LoadScene = Scenes.Load;
-    }
 }

@@ -43,7 +43,7 @@ public class DesktopHostTests : IDisposable
     public void A_screenshot_run_writes_the_picture_and_quits_through_the_quit_cycle()
     {
         var png = Path.Combine(folder, "shot.png");
-        using var p = Start("--scene", "demo", "--screenshot", png, "--frames", "5");
+        using var p = Start("--scene", "ChannelCheck", "--screenshot", png, "--frames", "5");
         var output = p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "the host did not end");
         var log = output.Result;
@@ -56,17 +56,17 @@ public class DesktopHostTests : IDisposable
     [Fact]
     public void Sigterm_runs_the_quit_cycle_and_exits_cleanly()
     {
-        using var p = Start("--scene", "demo");
+        using var p = Start("--scene", "ChannelCheck");
         var lines = new List<string>();
         var opened = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
             lock (lines) lines.Add(e.Data);
-            if (e.Data.Contains("scene 'demo' opened")) opened.Set();
+            if (e.Data.Contains("scene 'ChannelCheck' opened")) opened.Set();
         };
         p.BeginOutputReadLine();
-        Assert.True(opened.Wait(60_000), "the demo scene did not open");
+        Assert.True(opened.Wait(60_000), "the scene did not open");
         Thread.Sleep(300);
         Kill(p.Id, 15);
         Assert.True(p.WaitForExit(30_000), "the host did not end after SIGTERM");

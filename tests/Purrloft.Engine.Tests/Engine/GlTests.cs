@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Purrloft.Demo;
+using Purrloft.Engine.Tests.Demo;
 using Purrloft.Engine;
 using Purrloft.Engine.Testing;
 
@@ -44,7 +44,7 @@ public class RenderTests
     [Fact]
     public void The_demo_scene_renders_its_text_and_sprite_where_they_belong()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(install: DemoScene.Register);
         Graphics.SetDevice(gl.Device);
         try
         {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
-using Purrloft.Demo;
+using Purrloft.Engine.Tests.Demo;
 using Purrloft.Engine;
 using Purrloft.Engine.Testing;
 
@@ -27,7 +27,7 @@ public class DemoSceneTests
     [Fact]
     public void Tapping_the_demo_button_by_path_runs_its_action()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(install: DemoScene.Register);
         host.OpenScene(DemoScene.Name);
         var status = host.Find("Canvas/Panel/Status").GetComponent<Label>();
         var before = status.Text;
@@ -43,7 +43,7 @@ public class DemoSceneTests
     [Fact]
     public void A_button_that_is_not_interactable_ignores_taps()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(install: DemoScene.Register);
         host.OpenScene(DemoScene.Name);
         host.Find("Canvas/Panel/PlaySound").GetComponent<Button>().Interactable = false;
         host.Tap("Canvas/Panel/PlaySound");
@@ -53,7 +53,7 @@ public class DemoSceneTests
     [Fact]
     public void Without_a_sound_device_the_game_starts_and_runs_muted()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(install: DemoScene.Register);
         var failing = new FailingSound();
         Audio.SetBackend(failing);
         try
@@ -265,32 +265,21 @@ public class FrameTests
     [Fact]
     public void Restart_runs_quit_clears_process_state_and_keeps_the_stored_settings()
     {
-        using var host = new HeadlessHost();
-        int resets = 0;
-        Runtime.AddResetHook(CountReset);
-        void CountReset() => resets++;
-        HeadlessHost.Installer = DemoScene.Register;
-        HeadlessHost.FirstSceneName = () => DemoScene.Name;
-        try
-        {
-            host.OpenScene(DemoScene.Name);
-            Runtime.Settings.SetString("probe", "kept");
-            var probe = GameObject.Create("Kept").AddComponent<Probe>();
-            probe.GameObject.KeepAcrossScenes = true;
+        using var host = new HeadlessHost(install: DemoScene.Register, firstScene: DemoScene.Name);
+        host.OpenScene(DemoScene.Name);
+        Runtime.Settings.SetString("probe", "kept");
+        RunState.Get<Marker>().Value = 5;
+        var probe = GameObject.Create("Kept").AddComponent<Probe>();
+        probe.GameObject.KeepAcrossScenes = true;
 
-            host.Restart();
+        host.Restart();
 
-            Assert.Contains("quit", probe.Calls);
-            Assert.Equal(1, resets);
-            Assert.Null(host.Find("Kept"));
-            Assert.Equal(DemoScene.Name, Scenes.Current.Name);
-            Assert.Equal("kept", Runtime.Settings.GetString("probe"));
-        }
-        finally
-        {
-            Runtime.ResetHooks.Remove(CountReset);
-            HeadlessHost.Installer = null;
-            HeadlessHost.FirstSceneName = null;
-        }
+        Assert.Contains("quit", probe.Calls);
+        Assert.Equal(0, RunState.Get<Marker>().Value);
+        Assert.Null(host.Find("Kept"));
+        Assert.Equal(DemoScene.Name, Scenes.Current.Name);
+        Assert.Equal("kept", Runtime.Settings.GetString("probe"));
     }
+
+    sealed class Marker { public int Value; }
 }

@@ -4,7 +4,7 @@ using Purrloft.Flow;
 
 namespace Purrloft.Tests.Flow;
 
-public class ChooseTests : FlowTest
+public class ChooseTests
 {
     const string PanelB = "Canvas/choice_panel/panel_b/";
     const string Info = "Canvas/choice_panel/panel_t/panel_t_info/";
@@ -159,8 +159,7 @@ public class ChooseTests : FlowTest
         try
         {
             Runtime.AssetsFolder = folder;
-            ForbiddenNameList.Reset();
-            ForbiddenNameList.Get();
+            ForbiddenNameList.Reload();
         }
         finally
         {

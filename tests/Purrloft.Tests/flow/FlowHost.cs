@@ -10,12 +10,13 @@ static class FlowHost
 {
     public static HeadlessHost Make(DateTime? start = null, int seed = 1, string dataDir = null, TimeSpan? utcOffset = null, bool platform = false)
     {
-        HeadlessHost.Installer = () => { PlatformSeam.Enabled = platform; FlowInstall.Install(); };
-        HeadlessHost.FirstSceneName = () => FlowInstall.FirstScene;
-        var host = new HeadlessHost(seed, start, dataDir);
         var offset = utcOffset ?? TimeSpan.FromHours(8);
-        scene_fade.UtcOffset = () => offset;
-        return host;
+        void Install()
+        {
+            FlowInstall.Install(withPlatform: platform);
+            scene_fade.UtcOffset = () => offset;
+        }
+        return new HeadlessHost(install: Install, firstScene: FlowInstall.FirstScene, seed: seed, start: start, dataDir: dataDir);
     }
 
     /// <summary>Steps frames until the scene is open (or the seconds run out).</summary>
@@ -31,16 +32,4 @@ static class FlowHost
     }
 
     public static string SceneName => Scenes.Current?.Name;
-}
-
-/// <summary>Puts back what <see cref="FlowHost"/> changed for the whole process, so that other
-/// tests get the game's own installer and the platform.</summary>
-public abstract class FlowTest : IDisposable
-{
-    public virtual void Dispose()
-    {
-        HeadlessHost.Installer = null;
-        HeadlessHost.FirstSceneName = null;
-        PlatformSeam.Enabled = true;
-    }
 }

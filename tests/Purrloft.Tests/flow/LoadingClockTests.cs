@@ -7,7 +7,7 @@ namespace Purrloft.Tests.Flow;
 
 /// <summary>The whole loading scene after the device clock was moved: t's shift, the love t brings and
 /// the other timers, over restarts in the headless host.</summary>
-public class LoadingClockTests : FlowTest
+public class LoadingClockTests
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
 

@@ -5,7 +5,7 @@ using Purrloft.Flow;
 namespace Purrloft.Tests.Flow;
 
 /// <summary>The loading scene's changes reach the store together at its end, or not at all.</summary>
-public class LoadingQuitTests : FlowTest
+public class LoadingQuitTests
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
     static readonly string[] Keys = { playerDatabase.SaveKey, foodDatabase.Key, itemDatabase.Key, petDatabase.Key };

@@ -4,7 +4,7 @@ using Purrloft.Flow;
 namespace Purrloft.Tests.Flow;
 
 /// <summary>Back after a minute or more away, the time away is settled again in "Loading".</summary>
-public class LoadingReturnTests : FlowTest
+public class LoadingReturnTests
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
 

@@ -6,7 +6,7 @@ namespace Purrloft.Tests.Flow;
 
 /// <summary>The loading steps, in the order the scene runs them (<see cref="LoadingSteps"/>), on small
 /// fixture catalogues (the real records of the game state, replaced after the data owners woke up).</summary>
-public class LoadingSequenceTests : FlowTest
+public class LoadingSequenceTests : IDisposable
 {
     static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0);
     readonly HeadlessHost host;
@@ -33,7 +33,7 @@ public class LoadingSequenceTests : FlowTest
         sg.hour = 12;
     }
 
-    public override void Dispose() { host.Dispose(); base.Dispose(); }
+    public void Dispose() => host.Dispose();
 
     static Player P => playerDatabase.Info;
     static string MinutesAgo(double minutes) => GameClock.WriteTicks(GameClock.NowTicks - (long)(minutes * GameClock.TicksPerMinute));

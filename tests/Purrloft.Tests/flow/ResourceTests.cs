@@ -4,10 +4,10 @@ using Purrloft.Flow;
 
 namespace Purrloft.Tests.Flow;
 
-public class ResourceTests : FlowTest
+public class ResourceTests : IDisposable
 {
     readonly Purrloft.Engine.Testing.HeadlessHost host = FlowHost.Make();
-    public override void Dispose() { host.Dispose(); base.Dispose(); }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("", "")]

@@ -11,7 +11,7 @@ sealed class FakeConsent : Component, IConsentWindow
     public void SetGDPRStatus(bool value) => shown = value;
 }
 
-public class SceneFadeTests : FlowTest
+public class SceneFadeTests
 {
     /// <summary>Opens "Loading" with a consent window: the platform's when it has one, else a stand-in.</summary>
     static IConsentWindow OpenLoadingWithConsent(Purrloft.Engine.Testing.HeadlessHost host)

@@ -4,7 +4,7 @@ using Purrloft.Settings;
 
 namespace Purrloft.Tests.Flow;
 
-public class SoundPlayerTests : FlowTest
+public class SoundPlayerTests
 {
     [Theory]
     [InlineData(false, 0f, 0f, 1f, 1f)]      // nothing stored: full volume

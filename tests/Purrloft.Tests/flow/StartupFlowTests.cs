@@ -3,7 +3,7 @@ using Purrloft.Flow;
 
 namespace Purrloft.Tests.Flow;
 
-public class StartupFlowTests : FlowTest
+public class StartupFlowTests
 {
     [Fact]
     public void A_fresh_start_chooses_the_household_and_a_restart_goes_straight_to_the_living_room()

@@ -61,15 +61,16 @@ static class PlatformHost
     /// window) unless told otherwise. The exit is recorded instead of closing anything.</summary>
     public static HeadlessHost Make(string channel = PlatformSettings.PlaceholderChannel, TimeSpan? utcOffset = null, DateTime? start = null)
     {
-        HeadlessHost.Installer = FlowInstall.Install;
-        HeadlessHost.FirstSceneName = () => FlowInstall.FirstScene;
-        var host = new HeadlessHost(1, start);
         var offset = utcOffset ?? TimeSpan.FromHours(8);
-        scene_fade.UtcOffset = () => offset;
-        Runtime.Settings.SetString(PlatformSettings.ChannelKey, channel);
-        AppExit.CloseHost = () => Closed++;
+        void Install()
+        {
+            FlowInstall.Install();
+            scene_fade.UtcOffset = () => offset;
+            Runtime.Settings.SetString(PlatformSettings.ChannelKey, channel);
+            AppExit.CloseHost = () => Closed++;
+        }
         Closed = 0;
-        return host;
+        return new HeadlessHost(install: Install, firstScene: FlowInstall.FirstScene, start: start);
     }
 
     public static int Closed;

@@ -6,7 +6,7 @@ using Purrloft.Tests.Flow;
 
 namespace Purrloft.Tests.Rooms;
 
-public class QuitQuestionTests : FlowTest
+public class QuitQuestionTests
 {
     const string Sign = "QuitCanvas/quit_sign";
     int closed;

@@ -9,27 +9,21 @@ public class HeadlessSaveTests : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "purrloft-state-host-" + Guid.NewGuid().ToString("N"));
     readonly List<string> opened = new();
 
-    public HeadlessSaveTests()
+    void Install()
     {
-        HeadlessHost.Installer = () =>
-        {
-            Runtime.AssetsFolder = StateFixture.FixtureAssets;
-            Scenes.Register("Home", _ => { opened.Add("Home"); Saves.CreateDataOwners(); });
-            Scenes.Register("Loading", _ => opened.Add("Loading"));
-        };
-        HeadlessHost.FirstSceneName = () => "Home";
+        Runtime.AssetsFolder = StateFixture.FixtureAssets;
+        Scenes.Register("Home", _ => { opened.Add("Home"); Saves.CreateDataOwners(); });
+        Scenes.Register("Loading", _ => opened.Add("Loading"));
     }
 
     public void Dispose()
     {
-        HeadlessHost.Installer = null;
-        HeadlessHost.FirstSceneName = null;
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     HeadlessHost Host()
     {
-        var host = new HeadlessHost(dataDir: folder);
+        var host = new HeadlessHost(install: Install, firstScene: "Home", dataDir: folder);
         host.OpenScene("Home");
         return host;
     }

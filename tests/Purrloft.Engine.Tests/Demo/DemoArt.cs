@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 
-namespace Purrloft.Demo;
+namespace Purrloft.Engine.Tests.Demo;
 
 /// <summary>The demo's tiny sheet "demo" (a cat face and a star), drawn in code, and a click sound.</summary>
 static class DemoArt

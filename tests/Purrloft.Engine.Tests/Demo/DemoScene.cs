@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 
-namespace Purrloft.Demo;
+namespace Purrloft.Engine.Tests.Demo;
 
 /// <summary>
 /// A throw-away scene that shows the engine end to end: Chinese and English text, a sprite from a
