@@ -191,4 +191,20 @@ public class LoginSceneTests
         Assert.Equal(50 + dy, logo.Transform.LocalPosition.Y);
         Assert.Equal(height, logo.Transform.Size.Y);
     }
+
+    [Theory]
+    [InlineData(2400, 750)]   // a wide window letterboxes the design screen
+    [InlineData(1500, 750)]
+    [InlineData(800, 900)]
+    public void The_logo_stays_on_the_design_screen_whatever_the_window_shape(int w, int h)
+    {
+        using var host = PlatformHost.Make();
+        PlatformHost.SettleLoginPanels();
+        Screen.SetWindowSize(w, h);
+        host.OpenScene(Login);
+        host.Step();
+        var rect = host.Find("Canvas/logo").Transform.WorldRect;
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(28, 22, 300, 64),
+            new Microsoft.Xna.Framework.Rectangle((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height));
+    }
 }
