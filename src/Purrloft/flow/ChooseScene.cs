@@ -84,8 +84,7 @@ public static class ChooseScene
         Ui.Label(info, "people_name_limit", Ui.Rect(220, 180, 440, 34), T("people_name_limit"), 20, TextAlign.MiddleLeft, new Color(150, 120, 100));
         c.t_name_submit = Ui.Button(info, "t_name_submit", Ui.Rect(220, 230, 200, 64), T("comfirm"), c.submit_t_name, Drawn.Card, 28);
         c.t_name_submit.GetComponent<Image>().Color = Accent;
-        var back = Ui.Button(panelT, "go_back", Ui.Rect(1180, 230, 100, 64), "<", c.go_back, Drawn.Card, 34);
-        back.GetComponent<Image>().Color = new Color(230, 215, 200);
+        Drawn.BackButton(panelT, "go_back", Ui.Rect(1180, 230, 100, 64), c.go_back, new Color(230, 215, 200), Art.Brown);
         info.SetActive(false);
         panelT.SetActive(false);
 

@@ -15,9 +15,14 @@ public static class PlatformArt
     public static readonly Color Brown = new(110, 74, 56);
     public static readonly Color SoftBrown = new(150, 112, 92);
     /// <summary>The backdrop of a dialog: opaque, so nothing of the page behind shows through.</summary>
-    public static readonly Color Shade = new(96, 74, 62);
+    public static readonly Color Shade = new(222, 190, 162);
     public static readonly Color Link = new(40, 110, 220);
     public static readonly Color Grey = new(200, 190, 182);
+    /// <summary>The second button of a pair (leave, back): a colour of its own, never grey, so it
+    /// does not read as turned off.</summary>
+    public static readonly Color Sand = new(240, 212, 184);
+    /// <summary>A round button turned off shows its colour faded, paler and never darker.</summary>
+    public static readonly Color DisabledTint = new(255, 255, 255, 120);
 
     static readonly Shapes shapes = new(SheetName, radius: 16, border: 18);
 
@@ -41,6 +46,7 @@ public static class PlatformArt
     {
         var b = Ui.Button(parent, name, rect, text, action, Card, size);
         b.GetComponent<Image>().Color = color;
+        b.DisabledTint = DisabledTint;
         var label = b.GameObject.Child("Label")?.GetComponent<Label>();
         if (label != null) label.Color = textColor ?? Brown;
         return b;
@@ -115,7 +121,9 @@ public sealed class DialogBack : Component
 /// </summary>
 public sealed class DialogCard : Component
 {
-    public const float Pad = 30, Gap = 18, ScreenMargin = 24;
+    /// <summary>Room inside the card's edge, between rows, before the last row (the buttons), and
+    /// kept free at the screen's edge.</summary>
+    public const float Pad = 30, Gap = 18, ButtonGap = 28, ScreenMargin = 24;
 
     public GameObject[][] rows = Array.Empty<GameObject[]>();
     readonly List<object> seen = new();
@@ -167,7 +175,7 @@ public sealed class DialogCard : Component
                 heights[r] = Math.Max(heights[r], Height(o));
             }
             if (heights[r] < 0) continue;
-            total += heights[r] + (shown > 0 ? Gap : 0);
+            total += heights[r] + (shown > 0 ? GapBefore(r) : 0);
             shown++;
         }
 
@@ -193,9 +201,12 @@ public sealed class DialogCard : Component
         card.SetRect(cardLeft, MathF.Round((parentSize.Y - total) / 2), card.Size.X, total);
 
         float y = Pad;
+        bool first = true;
         for (int r = 0; r < rows.Length; r++)
         {
             if (heights[r] < 0) continue;
+            if (!first) y += GapBefore(r);
+            first = false;
             for (int i = 0; i < rows[r].Length; i++)
             {
                 var o = rows[r][i];
@@ -203,9 +214,11 @@ public sealed class DialogCard : Component
                 float h = IsWrapped(o) ? heights[r] : Math.Min(o.Transform.Size.Y, heights[r]);
                 o.Transform.SetRect(lefts[r][i], y + (heights[r] - h) / 2, o.Transform.Size.X, h);
             }
-            y += heights[r] + Gap;
+            y += heights[r];
         }
     }
+
+    float GapBefore(int row) => row == rows.Length - 1 ? ButtonGap : Gap;
 
     static bool IsWrapped(GameObject o) => o.GetComponent<Label>() is { Wrap: true };
 
@@ -282,7 +295,7 @@ public sealed class LeaveQuestion : Component
         var text = Ui.Label(w, "body", Ui.Rect(50, 0, 500, 40), body, 24, TextAlign.TopCenter, PlatformArt.SoftBrown);
         text.Wrap = true;
         var stay = PlatformArt.RoundButton(w, "stay", Ui.Rect(50, 0, 230, 68), Stay, q.Hide, PlatformArt.Peach, 26);
-        var leave = PlatformArt.RoundButton(w, "leave", Ui.Rect(320, 0, 230, 68), Leave, () => ChannelSdk.Instance.Exit(), PlatformArt.Grey, 26);
+        var leave = PlatformArt.RoundButton(w, "leave", Ui.Rect(320, 0, 230, 68), Leave, () => ChannelSdk.Instance.Exit(), PlatformArt.Sand, 26);
         PlatformArt.FitCard(w, PlatformArt.Row(title), PlatformArt.Row(text), PlatformArt.Row(stay, leave));
         w.SetActive(false);
         PlatformArt.OnBack(backdrop, q.Toggle);

@@ -147,7 +147,12 @@ public sealed class GDPRPopUp : Component, IConsentWindow
         SetGDPRStatus(false);
     }
 
-    public void OpenPrivacyPolicy() => PrivacyUi.OpenOrShow(address);
+    public void OpenPrivacyPolicy()
+    {
+        var lang = PrivacyUi.Language;
+        PrivacyUi.Font(address, lang);
+        PrivacyUi.OpenOrShow(address, PrivacyTexts.OpenInBrowser(lang));
+    }
 
     /// <summary>Esc: the window closes for now without counting as accepted, so it comes again
     /// next time.</summary>
@@ -333,7 +338,7 @@ public sealed class PrivacyPolicyManager : Component
         link.GetComponent<Image>().Color = Color.Transparent;
         link.GameObject.Child("Label").GetComponent<Label>().Color = PlatformArt.Link;
         manager.address = PrivacyUi.AddressLine(card, 60, 640);
-        var leave = PlatformArt.RoundButton(card, "leave", Ui.Rect(90, 415, 260, 74), PrivacyTexts.AgreementLeave, manager.outgame, PlatformArt.Grey, 26);
+        var leave = PlatformArt.RoundButton(card, "leave", Ui.Rect(90, 415, 260, 74), PrivacyTexts.AgreementLeave, manager.outgame, PlatformArt.Sand, 26);
         var accept = PlatformArt.RoundButton(card, "accept", Ui.Rect(410, 415, 260, 74), PrivacyTexts.AgreementAccept, manager.acceptPrivacyPolicy, PlatformArt.Peach, 28);
         PlatformArt.FitCard(card, PlatformArt.Row(title), PlatformArt.Row(body), PlatformArt.Row(link), PlatformArt.Row(manager.address), PlatformArt.Row(leave, accept));
         LeaveQuestion.Build(panel, card, "同意用户协议与隐私政策后才能开始游戏。");

@@ -113,6 +113,24 @@ public static class PrivacyTexts
     public const string AgreementLink = "查看隐私政策";
     /// <summary>Shown under the link when no browser could be opened, before the address.</summary>
     public const string AgreementAddress = "请在浏览器中打开：";
+
+    /// <summary>The lead before the policy's address when no browser could be opened for it.</summary>
+    public static string OpenInBrowser(string language) => language switch
+    {
+        "Chinese" => AgreementAddress,
+        "Chinese_t" => "請在瀏覽器中開啟：",
+        "Spanish" => "Ábrela en un navegador: ",
+        "French" => "Ouvre-la dans un navigateur : ",
+        "German" => "Im Browser öffnen: ",
+        "Portuguese" => "Abra em um navegador: ",
+        "Japanese" => "ブラウザで開いてください：",
+        "Korean" => "브라우저에서 열어 주세요: ",
+        "Thai" => "เปิดในเบราว์เซอร์: ",
+        "Malay" => "Buka dalam pelayar: ",
+        "Russian" => "Откройте в браузере: ",
+        "Vietnamese" => "Mở trong trình duyệt: ",
+        _ => "Open in a browser: ",
+    };
     public const string AgreementAccept = "同意";
     public const string AgreementLeave = "不同意并退出";
 

@@ -61,7 +61,7 @@ public class DialogLookTests
             var label = p.c.GetComponent<Label>();
             return label is { Wrap: true } ? p.r.Top + label.TextSize.Y : p.r.Bottom;
         });
-        Assert.InRange(buttonsTop - above, 0, 2 * DialogCard.Gap);
+        Assert.InRange(buttonsTop - above, 0, DialogCard.ButtonGap + DialogCard.Gap);
         Assert.InRange(card.Transform.WorldRect.Bottom - buttons.Max(p => p.r.Bottom), 0, DialogCard.Pad + 1);
         Assert.True(card.Transform.WorldRect.Top >= 0 && card.Transform.WorldRect.Bottom <= Screen.DesignHeight);
     }

@@ -147,7 +147,7 @@ public class PrivacyTests
         Assert.Equal(new[] { PlatformSettings.PrivacyPolicyUrl }, desktop.Opened);
         var address = host.Find(card + "/address");
         Assert.True(address.ActiveSelf);
-        Assert.Equal(PlatformSettings.PrivacyPolicyUrl, address.GetComponent<Label>().Text);
+        Assert.Equal(PrivacyTexts.OpenInBrowser("Chinese") + PlatformSettings.PrivacyPolicyUrl, address.GetComponent<Label>().Text);
         Assert.True(address.Transform.WorldRect.Bottom < host.Find(card + "/button").Transform.WorldRect.Top);
     }
 
