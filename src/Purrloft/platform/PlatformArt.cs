@@ -126,7 +126,9 @@ public sealed class DialogCard : Component
     public const float Pad = 30, Gap = 18, ButtonGap = 28, ScreenMargin = 24;
 
     public GameObject[][] rows = Array.Empty<GameObject[]>();
-    readonly List<object> seen = new();
+    // what the last layout saw, object by object: its label's text and whether it was shown
+    readonly List<string> seenTexts = new();
+    readonly List<bool> seenShown = new();
 
     public override void Update(FrameTime time)
     {
@@ -140,22 +142,22 @@ public sealed class DialogCard : Component
             foreach (var o in row)
             {
                 if (o == null) continue;
-                var text = o.GetComponent<Label>()?.Text;
-                if (k + 1 >= seen.Count || !ReferenceEquals(seen[k], text) || !Equals(seen[k + 1], o.ActiveSelf)) return true;
-                k += 2;
+                if (k >= seenTexts.Count || !ReferenceEquals(seenTexts[k], o.GetComponent<Label>()?.Text) || seenShown[k] != o.ActiveSelf) return true;
+                k++;
             }
         return false;
     }
 
     void Remember()
     {
-        seen.Clear();
+        seenTexts.Clear();
+        seenShown.Clear();
         foreach (var row in rows)
             foreach (var o in row)
             {
                 if (o == null) continue;
-                seen.Add(o.GetComponent<Label>()?.Text);
-                seen.Add(o.ActiveSelf);
+                seenTexts.Add(o.GetComponent<Label>()?.Text);
+                seenShown.Add(o.ActiveSelf);
             }
     }
 
