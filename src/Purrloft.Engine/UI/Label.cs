@@ -49,6 +49,15 @@ public sealed class Label : Graphic
     /// <summary>The font size used after best fit.</summary>
     public float UsedFontSize { get { Layout(); return usedSize; } }
     public int LineCount { get { Layout(); return lines.Count; } }
+    /// <summary>The lines as shown, after wrapping and cutting.</summary>
+    public IEnumerable<string> ShownLines
+    {
+        get
+        {
+            Layout();
+            foreach (var ln in lines.ToArray()) yield return display.Substring(ln.Start, ln.Length);
+        }
+    }
     /// <summary>True when the text had to be cut.</summary>
     public bool Truncated { get { Layout(); return !ReferenceEquals(display, Text) && display != (Text ?? ""); } }
 
@@ -185,6 +194,8 @@ public sealed class Label : Graphic
             {
                 int cutAt = lastBreak > lineStart ? lastBreak : i;
                 float w = lastBreak > lineStart ? widthAtBreak : width;
+                // a forced cut takes the last character along rather than start a line with a closing mark
+                if (lastBreak <= lineStart && IsNoStart(c) && i - 1 > lineStart) { cutAt = i - 1; w -= Advance(text[i - 1], size, Font); }
                 int len = cutAt - lineStart;
                 // do not end a line with the spaces before the break
                 float trimmed = w;
@@ -205,13 +216,15 @@ public sealed class Label : Graphic
     static bool CanBreakBefore(string text, int i)
     {
         char c = text[i], p = text[i - 1];
-        if (IsNoStart(c)) return false;
+        if (IsNoStart(c) || IsNoEnd(p)) return false;
         if (p == ' ') return true;
         return IsCjk(c) || IsCjk(p);
     }
 
     static bool IsCjk(char c) => c >= 0x2E80 && !(c >= 0xFF01 && c <= 0xFF5E && char.IsLetterOrDigit(c));
-    static bool IsNoStart(char c) => c is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '）' or '」' or '』' or '》' or '…' or ',' or '.' or '!' or '?' or ')' or ':' or ';';
+    /// <summary>Opening brackets and quotes stay with what follows them.</summary>
+    static bool IsNoEnd(char c) => c is '（' or '《' or '「' or '『' or '【' or '“' or '‘' or '(' or '[';
+    static bool IsNoStart(char c) => c is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '）' or '」' or '』' or '》' or '】' or '”' or '’' or '…' or ',' or '.' or '!' or '?' or ')' or ':' or ';';
 
     internal static float Advance(char c, float size, string font)
     {

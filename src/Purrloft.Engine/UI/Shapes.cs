@@ -3,8 +3,9 @@ using Microsoft.Xna.Framework;
 namespace Purrloft.Engine;
 
 /// <summary>
-/// A small sheet of two white shapes drawn in code, for screens whose pictures have not been made:
-/// "card", a rounded rectangle (nine-sliced, 64 x 64 texels) and "disc", a circle (64 x 64).
+/// A small sheet of white shapes drawn in code, for screens whose pictures have not been made:
+/// "card", a rounded rectangle (nine-sliced, 64 x 64 texels), "disc", a circle (64 x 64), and
+/// "arrow", a left-pointing arrow (64 x 64).
 /// Tint them with the image's colour. The sheet is built and registered on first use, and built
 /// again when the registered one is gone (after a runtime reset).
 /// </summary>
@@ -28,6 +29,8 @@ public sealed class Shapes
 
     public Sprite Card => Get().Get("card");
     public Sprite Disc => Get().Get("disc");
+    /// <summary>A left-pointing arrow with round ends (a back button's sign).</summary>
+    public Sprite Arrow => Get().Get("arrow");
 
     /// <summary>Forgets the built sheet (the next use builds it again).</summary>
     public void Reset() => sheet = null;
@@ -35,7 +38,7 @@ public sealed class Shapes
     Sheet Get()
     {
         if (sheet != null && Sheets.Get(sheetName) == sheet) return sheet;
-        const int W = 2 * Size, H = Size;
+        const int W = 3 * Size, H = Size;
         var px = new Color[W * H];
         for (int y = 0; y < H; y++)
             for (int x = 0; x < Size; x++)
@@ -43,10 +46,12 @@ public sealed class Shapes
                 px[y * W + x] = White(Coverage(RoundRectDistance(x + 0.5f, y + 0.5f, Size, Size, radius)));
                 float dx = x + 0.5f - Size / 2, dy = y + 0.5f - Size / 2;
                 px[y * W + Size + x] = White(Coverage(MathF.Sqrt(dx * dx + dy * dy) - (Size / 2 - 1)));
+                px[y * W + 2 * Size + x] = White(Coverage(ArrowDistance(x + 0.5f, y + 0.5f)));
             }
         sheet = Sheet.FromPixels(sheetName, W, H, px);
         sheet.Add("card", new Rectangle(0, 0, Size, Size), new Vector2(0.5f, 0.5f), (border, border, border, border));
         sheet.Add("disc", new Rectangle(Size, 0, Size, Size), new Vector2(0.5f, 0.5f));
+        sheet.Add("arrow", new Rectangle(2 * Size, 0, Size, Size), new Vector2(0.5f, 0.5f));
         Sheets.Register(sheet);
         return sheet;
     }
@@ -55,6 +60,25 @@ public sealed class Shapes
 
     /// <summary>Antialiased coverage of a texel from its signed distance to the edge (negative inside).</summary>
     static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    /// <summary>Signed distance to a left-pointing arrow in the 64-texel square: a shaft and two
+    /// barbs from the tip, stroked with round ends.</summary>
+    static float ArrowDistance(float x, float y)
+    {
+        const float tipX = 14, mid = Size / 2f, tail = 50, barb = 17, half = 4.5f;
+        float d = Segment(x, y, tipX, mid, tail, mid);
+        d = Math.Min(d, Segment(x, y, tipX, mid, tipX + barb, mid - barb));
+        d = Math.Min(d, Segment(x, y, tipX, mid, tipX + barb, mid + barb));
+        return d - half;
+    }
+
+    static float Segment(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float vx = bx - ax, vy = by - ay, wx = px - ax, wy = py - ay;
+        float t = Math.Clamp((wx * vx + wy * vy) / (vx * vx + vy * vy), 0f, 1f);
+        float dx = wx - t * vx, dy = wy - t * vy;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
 
     /// <summary>Signed distance from (x, y) to the edge of a w x h rectangle with corner radius r.</summary>
     static float RoundRectDistance(float x, float y, float w, float h, float r)

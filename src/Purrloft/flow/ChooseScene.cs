@@ -86,7 +86,7 @@ public static class ChooseScene
         // back to choosing b: an arrow and b's small face
         var back = Ui.Button(panelT, "go_back", Ui.Rect(1130, 230, 150, 64), null, c.go_back, Drawn.Card);
         back.GetComponent<Image>().Color = new Color(230, 215, 200);
-        BackArrow(back.GameObject, Ui.Rect(18, 16, 50, 32), Palette.Brown);
+        Ui.Image(back.GameObject, "arrow", Ui.Rect(18, 12, 50, 40), Drawn.Arrow, Palette.Brown).PreserveAspect = true;
         c.b_head_2 = Head(back.GameObject, "b_head_2", Ui.Rect(84, 7, 50, 50));
         info.SetActive(false);
         panelT.SetActive(false);
@@ -106,21 +106,6 @@ public static class ChooseScene
     }
 
     /// <summary>A left-pointing arrow drawn from three rounded strokes inside <paramref name="rect"/>.</summary>
-    static void BackArrow(GameObject parent, RectangleF rect, Color color)
-    {
-        const float stroke = 7;
-        var arrow = Ui.Node(parent, "arrow", rect);
-        Ui.Image(arrow, "shaft", Ui.Rect(0, (rect.Height - stroke) / 2, rect.Width, stroke), Drawn.Card, color);
-        float head = rect.Height / 2 * MathF.Sqrt(2);
-        foreach (var (name, angle) in new[] { ("up", -MathF.PI / 4), ("down", MathF.PI / 4) })
-        {
-            var part = Ui.Image(arrow, name, Ui.Rect(0, (rect.Height - stroke) / 2, head, stroke), Drawn.Card, color);
-            // turn about the tip: the stroke's left end, middle of its width
-            part.Transform.SetPivotKeepRect(new Vector2(stroke / 2 / head, 0.5f));
-            part.Transform.Rotation = angle;
-        }
-    }
-
     static Image Head(GameObject parent, string name, RectangleF rect)
     {
         var img = Ui.Image(parent, name, rect, Drawn.Disc, CharacterLook.SkinTone(""));

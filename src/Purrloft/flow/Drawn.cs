@@ -14,6 +14,7 @@ public static class Drawn
 
     public static Sprite Card => shapes.Card;
     public static Sprite Disc => shapes.Disc;
+    public static Sprite Arrow => shapes.Arrow;
 }
 
 /// <summary>The colours of the drawn screens: one warm palette for every subsystem.</summary>
@@ -35,8 +36,15 @@ public static class Palette
     public static readonly Color SoftBrown = new(150, 112, 92);
     /// <summary>The veil behind a dialog.</summary>
     public static readonly Color Shade = new(30, 20, 16, 150);
+    /// <summary>The backdrop of a full-screen dialog: opaque, so nothing of the page behind shows through.</summary>
+    public static readonly Color Backdrop = new(222, 190, 162);
     /// <summary>A link.</summary>
     public static readonly Color Link = new(40, 110, 220);
     /// <summary>A quiet button.</summary>
     public static readonly Color Grey = new(200, 190, 182);
+    /// <summary>The second button of a pair (leave, back): a colour of its own, never grey, so it
+    /// does not read as turned off.</summary>
+    public static readonly Color Sand = new(240, 212, 184);
+    /// <summary>A round button turned off shows its colour faded, paler and never darker.</summary>
+    public static readonly Color DisabledTint = new(255, 255, 255, 120);
 }

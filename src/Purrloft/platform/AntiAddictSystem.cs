@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
@@ -55,10 +56,19 @@ public static class AgeCheck
 /// The real-name registration panel, kept across scene changes for the run. Panel 0 asks for
 /// the name and the identity number; <see cref="Register"/> shows exactly one of panels 1 (invalid
 /// number) to 5 (the age bands). The number is held in memory only: it is never logged or stored.
+/// A passed check is remembered in stored settings as two facts only, that it passed and the age
+/// band, so later starts go straight on (unless the setting asks at every start).
 /// </summary>
 public sealed class AntiAddictSystem : Component
 {
     public const string ObjectName = "AntiAddictSystem";
+    /// <summary>Stored 1 once a check passed.</summary>
+    public const string PassedKey = "real_name_passed";
+    /// <summary>Stored with the pass: the age band, one of <see cref="AgeBands"/>.</summary>
+    public const string AgeBandKey = "real_name_age_band";
+    /// <summary>The age bands by panel (2 to 5): under 8, under 16, 16 or 17, 18 or more.</summary>
+    public static ImmutableArray<string> AgeBands { get; } = ["under_8", "under_16", "under_18", "adult"];
+    public const string NameMissing = "请输入姓名";
 
     /// <summary>This run's system.</summary>
     sealed class Shared
@@ -77,10 +87,31 @@ public sealed class AntiAddictSystem : Component
     public int age;
     public GameObject[] Addict = new GameObject[6];
 
+    public Button confirm;
+    public Label hint;
+
     /// <summary>A valid number was registered in this run.</summary>
     public bool Registered { get; private set; }
-    /// <summary>The player has read the panel of their age band.</summary>
+    /// <summary>The player has read the panel of their age band, in this run or (remembered) an earlier one.</summary>
     public bool Done { get; private set; }
+    /// <summary>The age band of the passed check (one of <see cref="AgeBands"/>), or null.</summary>
+    public string AgeBand { get; private set; }
+
+    /// <summary>The age band an earlier start stored with its pass, or null when there is none
+    /// (or the setting asks at every start).</summary>
+    public static string PassedBand
+    {
+        get
+        {
+            if (PlatformSettings.RealNameEveryStart) return null;
+            var settings = Runtime.Settings;
+            if (settings == null || settings.GetInt(PassedKey, 0) != 1) return null;
+            var band = settings.GetString(AgeBandKey, "");
+            return AgeBands.Contains(band) ? band : null;
+        }
+    }
+
+    public static string BandForPanel(int panel) => panel >= 2 && panel <= 5 ? AgeBands[panel - 2] : null;
 
     /// <summary>The index of the panel shown, or -1.</summary>
     public int ShownPanel
@@ -96,6 +127,33 @@ public sealed class AntiAddictSystem : Component
     public override void Awake()
     {
         if (instance == null || instance.GameObject.IsDestroyed) instance = this;
+        TakeStoredPass();
+    }
+
+    void TakeStoredPass()
+    {
+        if (Done) return;
+        var band = PassedBand;
+        if (band != null) { AgeBand = band; Done = true; }
+    }
+
+    public override void Update(FrameTime time)
+    {
+        int shown = ShownPanel;
+        if (shown == 0) RefreshConfirm();
+        // Enter confirms the form (or moves on to the field still empty) and the result panels.
+        if (shown < 0 || Input.TextEntered.IndexOf('\r') < 0) return;
+        if (shown > 0) Confirm();
+        else if (!Blank(Iname?.Text) && Blank(Ipassword?.Text)) Ipassword?.Focus();
+        else Register();
+    }
+
+    static bool Blank(string text) => string.IsNullOrWhiteSpace(text);
+
+    void RefreshConfirm()
+    {
+        bool ready = !Blank(Iname?.Text) && !Blank(Ipassword?.Text);
+        if (confirm != null && confirm.Interactable != ready) PlatformArt.SetInteractable(confirm, ready);
     }
 
     public override void OnDestroy()
@@ -114,6 +172,7 @@ public sealed class AntiAddictSystem : Component
     {
         for (int i = 0; i < Addict.Length; i++)
             Addict[i]?.SetActive(i == index);
+        if (index == 0) RefreshConfirm();
     }
 
     public void HideAll() => Show(-1);
@@ -121,10 +180,18 @@ public sealed class AntiAddictSystem : Component
     /// <summary>The registration form's confirm button.</summary>
     public void Register()
     {
-        var name = Iname?.Text ?? "";
+        if (ShownPanel > 0) return; // answered already (a second Enter or click in the same moment)
+        var name = (Iname?.Text ?? "").Trim();
         var number = Ipassword?.Text ?? "";
         Ipassword?.EndEdit();
         Iname?.EndEdit();
+        if (name.Length == 0)
+        {
+            if (hint != null) { hint.Text = NameMissing; hint.GameObject.SetActive(true); }
+            Iname?.Focus();
+            return;
+        }
+        hint?.GameObject.SetActive(false);
         var today = GameClock.LocalNow.Date;
         if (!AgeCheck.TryBirthday(number, out var birthday))
         {
@@ -137,7 +204,12 @@ public sealed class AntiAddictSystem : Component
         age = AgeCheck.Age(birthday, today);
         Registered = true;
         Ipassword?.SetTextWithoutNotify(""); // the number stays only in Password, for this run
-        Show(AgeCheck.PanelForAge(age));
+        int panel = AgeCheck.PanelForAge(age);
+        AgeBand = BandForPanel(panel);
+        // Only the two facts are kept: never the name, the number or the birth date.
+        Runtime.Settings?.SetInt(PassedKey, 1);
+        Runtime.Settings?.SetString(AgeBandKey, AgeBand);
+        Show(panel);
     }
 
     /// <summary>The result panels' button: back to the form after an invalid number, otherwise done.</summary>
@@ -159,13 +231,19 @@ public sealed class AntiAddictSystem : Component
         var panels = new GameObject[6];
 
         var form = Window(canvas, "Addict_0", 480);
-        Title(form, "实名认证");
-        Body(form, "根据国家相关规定，游戏用户需要使用有效身份证件进行实名认证。身份证号码只用于本次年龄核验，不会被保存。", 90, 100);
-        Ui.Label(form, "name_label", Ui.Rect(60, 205, 150, 56), "姓名", 26, TextAlign.MiddleLeft, Palette.Brown);
+        var title = Title(form, "实名认证");
+        var body = Body(form, "根据国家相关规定，游戏用户需要使用有效身份证件进行实名认证。身份证号码只用于本次年龄核验，不会被保存。", 90, 100);
+        var nameLabel = Ui.Label(form, "name_label", Ui.Rect(60, 205, 150, 56), "姓名", 26, TextAlign.MiddleLeft, Palette.Brown);
         sys.Iname = Ui.TextField(form, "Iname", Ui.Rect(210, 205, 470, 56), "请输入真实姓名", 20, 24);
-        Ui.Label(form, "number_label", Ui.Rect(60, 280, 150, 56), "身份证号", 26, TextAlign.MiddleLeft, Palette.Brown);
+        var numberLabel = Ui.Label(form, "number_label", Ui.Rect(60, 280, 150, 56), "身份证号", 26, TextAlign.MiddleLeft, Palette.Brown);
         sys.Ipassword = Ui.TextField(form, "Ipassword", Ui.Rect(210, 280, 470, 56), "请输入18位或15位身份证号码", 18, 24);
-        PlatformArt.RoundButton(form, "confirm", Ui.Rect(250, 374, 240, 72), "提交认证", sys.Register, Palette.Peach, 28);
+        sys.hint = Ui.Label(form, "hint", Ui.Rect(210, 340, 470, 30), "", 22, TextAlign.MiddleLeft, Palette.Coral);
+        sys.hint.GameObject.SetActive(false);
+        sys.Iname.OnValueChanged.Add(_ => sys.hint.GameObject.SetActive(false));
+        sys.confirm = PlatformArt.RoundButton(form, "confirm", Ui.Rect(250, 374, 240, 72), "提交认证", sys.Register, Palette.Peach, 28);
+        PlatformArt.FitCard(form, PlatformArt.Row(title), PlatformArt.Row(body), PlatformArt.Row(nameLabel, sys.Iname),
+            PlatformArt.Row(numberLabel, sys.Ipassword), PlatformArt.Row(sys.hint), PlatformArt.Row(sys.confirm));
+        LeaveQuestion.Build(form.Parent, form, "完成实名认证后才能开始游戏。");
         panels[0] = form.Parent;
 
         panels[1] = ResultPanel(sys, "Addict_1", "身份证号码无效",
@@ -180,27 +258,30 @@ public sealed class AntiAddictSystem : Component
             "你已通过实名认证，可以正常游戏。合理安排时间，享受健康生活，祝你在小屋里玩得开心！", "进入游戏");
         sys.Addict = panels;
         sys.HideAll();
+        sys.TakeStoredPass();
         return sys;
     }
 
     static GameObject ResultPanel(AntiAddictSystem sys, string name, string title, string body, string button)
     {
         var w = Window(sys.GameObject, name, 420);
-        Title(w, title);
+        var head = Title(w, title);
         var label = Body(w, body, 90, 200);
         label.LineSpacing = 1.15f;
-        PlatformArt.RoundButton(w, "confirm", Ui.Rect(250, 318, 240, 72), button, sys.Confirm, Palette.Peach, 28);
+        var ok = PlatformArt.RoundButton(w, "confirm", Ui.Rect(250, 318, 240, 72), button, sys.Confirm, Palette.Peach, 28);
+        PlatformArt.FitCard(w, PlatformArt.Row(head), PlatformArt.Row(label), PlatformArt.Row(ok));
+        PlatformArt.OnBack(w.Parent, sys.Confirm);
         return w.Parent;
     }
 
     /// <summary>A modal shade with a centred window; returns the window.</summary>
     static GameObject Window(GameObject canvas, string name, float height)
     {
-        var shade = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var shade = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Backdrop);
         return PlatformArt.CardPanel(shade, "window", Ui.Rect(297, (750 - height) / 2, 740, height), Palette.Cream);
     }
 
-    static void Title(GameObject window, string text) =>
+    static Label Title(GameObject window, string text) =>
         Ui.Label(window, "title", Ui.Rect(40, 24, 660, 56), text, 34, TextAlign.MiddleCenter, Palette.Brown);
 
     static Label Body(GameObject window, string text, float y, float h)

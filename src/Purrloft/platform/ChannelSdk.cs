@@ -78,7 +78,7 @@ public interface IChannel
 /// main thread in a later frame.
 /// <para>Banner, interstitial and rewarded video do nothing while the player is in the first-start
 /// walkthrough; banner and interstitials (also the unconditional form the poller uses) do nothing
-/// while the player has opted out of advertisements as an EU/UK resident.</para>
+/// while the player has opted out, as an EU/UK or as a California resident.</para>
 /// </summary>
 public sealed class ChannelSdk
 {
@@ -134,7 +134,7 @@ public sealed class ChannelSdk
     public void RemoveLoginListener(IChannelLoginListener listener) => loginListeners.Remove(listener);
 
     static bool InFirstStart => playerDatabase.Info?.first_start == true;
-    static bool AdsOptedOut => CCPA.isGDPR();
+    static bool AdsOptedOut => CCPA.isGDPRorCCPAOut();
 
     // ---- advertisements ----
 

@@ -169,7 +169,12 @@ public sealed class ChinaLogoSet : Component
         authored = new RectangleF(p.X, p.Y, s.X, s.Y);
     }
 
-    public override void Start() => Fit(Screen.Width, Screen.Height);
+    // The window letterboxes the design screen, so the logo measures that screen, as every other
+    // fit does; the window's own shape would push it off a wide window.
+    public override void Start()
+    {
+        if (!Screen.Minimised) Fit(Screen.DesignWidth, Screen.DesignHeight);
+    }
 
     /// <summary>Wider than 2:1: the logo's rectangle moves up by 100; within 0.01 of 2:1: it loses
     /// 200 of its height. Nothing while the window is minimised.</summary>

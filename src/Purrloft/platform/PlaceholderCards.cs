@@ -48,7 +48,7 @@ public static class PlaceholderCards
 
     public static VideoCard ShowVideo(Action<string> done)
     {
-        var shade = Ui.Panel(Canvas, VideoName, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var shade = Ui.Panel(Canvas, VideoName, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Backdrop);
         var card = PlatformArt.CardPanel(shade, "video_card", Ui.Rect(317, 150, 700, 450), Palette.Cream);
         Ui.Label(card, "title", Ui.Rect(40, 18, 520, 50), "示例视频广告", 30, TextAlign.MiddleLeft, Palette.Brown);
 

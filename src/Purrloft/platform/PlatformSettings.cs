@@ -20,6 +20,7 @@ public static class PlatformSettings
     public const string ForumUrlKey = "forum_url";
     public const string SocialPageUrlKey = "store_social_url";
     public const string RealNameCheckKey = "real_name_check";
+    public const string RealNameEveryStartKey = "real_name_every_start";
 
     /// <summary>The channel used when neither the environment nor stored settings choose one.</summary>
     public const string DefaultChannel = PlaceholderChannel;
@@ -61,8 +62,13 @@ public static class PlatformSettings
     public static string ForumUrl => Text(ForumUrlKey, DefaultForumUrl);
     public static string SocialPageUrl => Text(SocialPageUrlKey, DefaultSocialPageUrl);
 
-    /// <summary>The real-name check is on unless stored settings hold 0 under "real_name_check".</summary>
+    /// <summary>The real-name check is on unless stored settings hold 0 under "real_name_check"
+    /// (the testers' switch).</summary>
     public static bool RealNameCheck => Runtime.Settings?.GetInt(RealNameCheckKey, 1) != 0;
+
+    /// <summary>A check passes once for good; a value other than 0 under "real_name_every_start"
+    /// asks it again at every start.</summary>
+    public static bool RealNameEveryStart => (Runtime.Settings?.GetInt(RealNameEveryStartKey, 0) ?? 0) != 0;
 
     static string Text(string key, string fallback)
     {

@@ -88,6 +88,25 @@ static class PrivacyUi
 {
     public static string Language => playerDatabase.Info?.language ?? "Chinese";
 
+    /// <summary>Opens the privacy-policy page; when no browser opens it (no desktop handler),
+    /// shows its address in <paramref name="address"/> instead, so the player can still read it.</summary>
+    public static void OpenOrShow(Label address, string lead = "")
+    {
+        var url = PlatformSettings.PrivacyPolicyUrl;
+        if (PlatformSettings.Open(url) || address == null) return;
+        address.Text = lead + url;
+        address.GameObject.SetActive(true);
+    }
+
+    /// <summary>A hidden line for the address under a link.</summary>
+    public static Label AddressLine(GameObject card, float x, float w, float size = 22)
+    {
+        var l = Ui.Label(card, "address", Ui.Rect(x, 0, w, 30), "", size, TextAlign.TopCenter, Palette.Link);
+        l.Wrap = true;
+        l.GameObject.SetActive(false);
+        return l;
+    }
+
     public static void Font(Label label, string language)
     {
         if (label != null && PrivacyTexts.UsesAlternativeFont(language) && StartGame.font_other != null && Fonts.Has(StartGame.font_other))
@@ -107,6 +126,8 @@ public sealed class GDPRPopUp : Component, IConsentWindow
     public Label description;
     public Label privacyPolicy;
     public Label button;
+    public Label title;
+    public Label address;
 
     public override void Start()
     {
@@ -114,10 +135,13 @@ public sealed class GDPRPopUp : Component, IConsentWindow
         var (policy, ok) = PrivacyTexts.Consent(lang);
         if (privacyPolicy != null) privacyPolicy.Text = policy;
         if (button != null) button.Text = ok;
+        if (title != null) title.Text = PrivacyTexts.ConsentTitle(lang);
         if (description != null) description.Text = PrivacyTexts.ConsentDescription(lang, PlatformSettings.PrivacyPolicyUrl);
         PrivacyUi.Font(privacyPolicy, lang);
         PrivacyUi.Font(button, lang);
+        PrivacyUi.Font(title, lang);
         PrivacyUi.Font(description, lang);
+        description?.GameObject.Parent?.GetComponent<DialogCard>()?.Fit();
     }
 
     public bool IsGDPROn() => GDPRChild != null && !GDPRChild.IsDestroyed && GDPRChild.ActiveSelf;
@@ -130,7 +154,16 @@ public sealed class GDPRPopUp : Component, IConsentWindow
         SetGDPRStatus(false);
     }
 
-    public void OpenPrivacyPolicy() => PlatformSettings.Open(PlatformSettings.PrivacyPolicyUrl);
+    public void OpenPrivacyPolicy()
+    {
+        var lang = PrivacyUi.Language;
+        PrivacyUi.Font(address, lang);
+        PrivacyUi.OpenOrShow(address, PrivacyTexts.OpenInBrowser(lang));
+    }
+
+    /// <summary>Esc: the window closes for now without counting as accepted, so it comes again
+    /// next time.</summary>
+    public void CloseForNow() => SetGDPRStatus(false);
 
     /// <summary>Builds the window (hidden) under <paramref name="canvas"/>.</summary>
     public static GDPRPopUp Build(GameObject canvas)
@@ -138,8 +171,9 @@ public sealed class GDPRPopUp : Component, IConsentWindow
         var holder = Ui.Node(canvas, "GDPRPopUp", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight));
         holder.Transform.Order = 50;
         var popup = holder.AddComponent<GDPRPopUp>();
-        var child = Ui.Panel(holder, "GDPRChild", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var child = Ui.Panel(holder, "GDPRChild", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Backdrop);
         var card = PlatformArt.CardPanel(child, "window", Ui.Rect(267, 135, 800, 480), Palette.Cream);
+        var title = Ui.Label(card, "title", Ui.Rect(50, 0, 700, 50), "", 34, TextAlign.MiddleCenter, Palette.Brown);
         var desc = Ui.Label(card, "description", Ui.Rect(50, 40, 700, 260), "", 26, TextAlign.TopLeft, Palette.Brown);
         desc.Wrap = true;
         desc.BestFit = true; desc.MinSize = 16; desc.MaxSize = 26;
@@ -147,11 +181,16 @@ public sealed class GDPRPopUp : Component, IConsentWindow
         link.GetComponent<Image>().Color = Color.Transparent;
         var linkLabel = link.GameObject.Child("Label").GetComponent<Label>();
         linkLabel.Color = Palette.Link;
+        var address = PrivacyUi.AddressLine(card, 50, 700);
         var ok = PlatformArt.RoundButton(card, "button", Ui.Rect(300, 385, 200, 64), "", popup.AcceptAndKill, Palette.Peach, 28);
         popup.GDPRChild = child;
+        popup.title = title;
         popup.description = desc;
         popup.privacyPolicy = linkLabel;
+        popup.address = address;
         popup.button = ok.GameObject.Child("Label").GetComponent<Label>();
+        PlatformArt.FitCard(card, PlatformArt.Row(title), PlatformArt.Row(desc), PlatformArt.Row(link), PlatformArt.Row(address), PlatformArt.Row(ok));
+        PlatformArt.OnBack(child, popup.CloseForNow);
         child.SetActive(false);
         return popup;
     }
@@ -215,6 +254,7 @@ public static class PrivacyPopups
         outButton.SetAction(() => { popup.OptOut(1); root.Destroy(); });
         inButton.SetAction(() => { popup.OptOut(0); root.Destroy(); });
         urlButton.SetAction(popup.GoToPrivacyPolicy);
+        PlatformArt.OnBack(root, root.Destroy);
         return popup;
     }
 
@@ -229,6 +269,7 @@ public static class PrivacyPopups
         outButton.SetAction(() => { popup.OptOut(1); root.Destroy(); });
         inButton.SetAction(() => { popup.OptOut(0); root.Destroy(); });
         urlButton.SetAction(popup.GoToPrivacyPolicy);
+        PlatformArt.OnBack(root, root.Destroy);
         return popup;
     }
 
@@ -236,7 +277,7 @@ public static class PrivacyPopups
         Frame(GameObject canvas, string name)
     {
         canvas.Child(name)?.Destroy();
-        var root = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var root = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Backdrop);
         root.Transform.Order = 60;
         var card = PlatformArt.CardPanel(root, "window", Ui.Rect(217, 90, 900, 570), Palette.Cream);
         var title = Ui.Label(card, "title", Ui.Rect(40, 24, 820, 70), "", 34, TextAlign.MiddleCenter, Palette.Brown);
@@ -250,6 +291,7 @@ public static class PrivacyPopups
         var outButton = PlatformArt.RoundButton(card, "optOut", Ui.Rect(110, 440, 300, 80), "", null, Palette.Coral, 28, Color.White);
         var inButton = PlatformArt.RoundButton(card, "optIn", Ui.Rect(490, 440, 300, 80), "", null, Palette.Peach, 26);
         var texts = (title, desc, outButton.GameObject.Child("Label").GetComponent<Label>(), inButton.GameObject.Child("Label").GetComponent<Label>(), url);
+        PlatformArt.FitCard(card, PlatformArt.Row(title), PlatformArt.Row(desc), PlatformArt.Row(urlButton), PlatformArt.Row(userId), PlatformArt.Row(outButton, inButton));
         return (root, texts, userId, outButton, inButton, urlButton);
     }
 }
@@ -263,6 +305,7 @@ public sealed class PrivacyPolicyManager : Component
     public const string AcceptedKey = "PrivacyPolicy";
 
     public GameObject panel;
+    public Label address;
 
     public static bool Accepted => Runtime.Settings?.GetInt(AcceptedKey, 0) == 1;
 
@@ -286,23 +329,26 @@ public sealed class PrivacyPolicyManager : Component
 
     public void outgame() => ChannelSdk.Instance.Exit();
 
-    public void OpenPrivacyPolicy() => PlatformSettings.Open(PlatformSettings.PrivacyPolicyUrl);
+    public void OpenPrivacyPolicy() => PrivacyUi.OpenOrShow(address, PrivacyTexts.AgreementAddress);
 
     public static PrivacyPolicyManager Build(GameObject canvas)
     {
         var holder = Ui.Node(canvas, "PrivacyPolicy", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight));
         holder.Transform.Order = 40;
         var manager = holder.AddComponent<PrivacyPolicyManager>();
-        var panel = Ui.Panel(holder, "panel", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
+        var panel = Ui.Panel(holder, "panel", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Backdrop);
         var card = PlatformArt.CardPanel(panel, "window", Ui.Rect(287, 110, 760, 530), Palette.Cream);
-        Ui.Label(card, "title", Ui.Rect(40, 26, 680, 60), PrivacyTexts.AgreementTitle, 34, TextAlign.MiddleCenter, Palette.Brown);
+        var title = Ui.Label(card, "title", Ui.Rect(40, 26, 680, 60), PrivacyTexts.AgreementTitle, 34, TextAlign.MiddleCenter, Palette.Brown);
         var body = Ui.Label(card, "body", Ui.Rect(60, 100, 640, 220), PrivacyTexts.AgreementBody, 26, TextAlign.TopLeft, Palette.Brown);
         body.Wrap = true; body.BestFit = true; body.MinSize = 16; body.MaxSize = 26; body.LineSpacing = 1.15f;
         var link = Ui.Button(card, "link", Ui.Rect(230, 330, 300, 50), PrivacyTexts.AgreementLink, manager.OpenPrivacyPolicy, null, 26);
         link.GetComponent<Image>().Color = Color.Transparent;
         link.GameObject.Child("Label").GetComponent<Label>().Color = Palette.Link;
-        PlatformArt.RoundButton(card, "leave", Ui.Rect(90, 415, 260, 74), PrivacyTexts.AgreementLeave, manager.outgame, Palette.Grey, 26);
-        PlatformArt.RoundButton(card, "accept", Ui.Rect(410, 415, 260, 74), PrivacyTexts.AgreementAccept, manager.acceptPrivacyPolicy, Palette.Peach, 28);
+        manager.address = PrivacyUi.AddressLine(card, 60, 640);
+        var leave = PlatformArt.RoundButton(card, "leave", Ui.Rect(90, 415, 260, 74), PrivacyTexts.AgreementLeave, manager.outgame, Palette.Sand, 26);
+        var accept = PlatformArt.RoundButton(card, "accept", Ui.Rect(410, 415, 260, 74), PrivacyTexts.AgreementAccept, manager.acceptPrivacyPolicy, Palette.Peach, 28);
+        PlatformArt.FitCard(card, PlatformArt.Row(title), PlatformArt.Row(body), PlatformArt.Row(link), PlatformArt.Row(manager.address), PlatformArt.Row(leave, accept));
+        LeaveQuestion.Build(panel, card, "同意用户协议与隐私政策后才能开始游戏。");
         manager.panel = panel;
         return manager;
     }

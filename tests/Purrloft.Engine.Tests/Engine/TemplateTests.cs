@@ -138,6 +138,26 @@ public class LabelTests
         Assert.DoesNotContain("su\nn", l.DisplayedText);
     }
 
+    [Theory]
+    [InlineData("数据将按照隐私政策（https://example.com/purrloft/privacy）所述的方式使用。", 300)]
+    [InlineData("开始游戏前，请阅读《用户协议》和《隐私政策》。点击“同意”即表示同意。", 170)]
+    public void An_opening_bracket_never_ends_a_line_and_a_closing_one_never_starts_one(string text, float width)
+    {
+        using var host = new HeadlessHost();
+        var l = Make(text, width, 1000, true);
+        for (float size = 12; size <= 30; size++)
+        {
+            l.FontSize = size;
+            var lines = l.ShownLines.ToList();
+            Assert.Equal(text, string.Concat(lines));
+            foreach (var line in lines)
+            {
+                Assert.False("（《「『“(".Contains(line[^1]), $"size {size}: '{line}' ends with an opening bracket");
+                Assert.False("）》」』”)".Contains(line[0]), $"size {size}: '{line}' starts with a closing bracket");
+            }
+        }
+    }
+
     [Fact]
     public void Best_fit_shrinks_the_size_until_the_text_fits()
     {

@@ -123,11 +123,14 @@ public class ChannelTests
         Assert.NotNull(Card(PlaceholderCards.InterstitialName));
     }
 
-    [Fact]
-    public void The_eu_opt_out_stops_banners_and_interstitials_but_not_a_video_the_player_asks_for()
+    [Theory]
+    [InlineData(CCPA.GDPROutKey)]
+    [InlineData(CCPA.CCPAOutKey)]
+    public void Either_opt_out_stops_banners_and_interstitials_but_not_a_video_the_player_asks_for(string optOut)
     {
         using var host = PlatformHost.Make();
-        CCPA.GDPROptOut(1);
+        Action<int> choose = optOut == CCPA.GDPROutKey ? CCPA.GDPROptOut : CCPA.CCPAOptOut;
+        choose(1);
         var log = ResultLog.Listen();
         var sdk = ChannelSdk.Instance;
         sdk.ShowBanner("0");
@@ -141,7 +144,7 @@ public class ChannelTests
         host.Step();
         Assert.NotNull(Card(PlaceholderCards.VideoName));
 
-        CCPA.GDPROptOut(0);
+        choose(0);
         sdk.ShowBanner("0");
         host.Step();
         Assert.NotNull(Card(PlaceholderCards.BannerName));

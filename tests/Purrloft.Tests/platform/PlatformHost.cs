@@ -49,7 +49,9 @@ sealed class RecordingDesktop : IDesktopServices
 {
     public readonly List<string> Opened = new();
     public string Id = "abc-def";
-    public bool OpenUrl(string url) { Opened.Add(url); return true; }
+    /// <summary>False: like a desktop without a handler for web addresses.</summary>
+    public bool Opens = true;
+    public bool OpenUrl(string url) { Opened.Add(url); return Opens; }
     public bool Notify(string title, string body) => true;
     public bool RevealFile(string path) => true;
     public string DeviceId => Id;

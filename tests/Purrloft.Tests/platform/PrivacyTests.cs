@@ -115,6 +115,58 @@ public class PrivacyTests
     }
 
     [Fact]
+    public void Esc_closes_the_consent_window_for_now_and_it_comes_again_next_time()
+    {
+        using var host = PlatformHost.Make(utcOffset: TimeSpan.FromHours(0));
+        host.OpenScene("Loading");
+        host.Advance(TimeSpan.FromSeconds(3));
+        var popup = host.Find("Canvas/GDPRPopUp").GetComponent<GDPRPopUp>();
+        Assert.True(popup.IsGDPROn());
+        host.Back();
+        Assert.False(popup.IsGDPROn());
+        Assert.True(host.RunUntilScene("Choose", 2));
+        Assert.Equal(0, Runtime.Settings.GetInt(GDPRPopUp.ShownKey));
+
+        host.OpenScene("Loading");
+        host.Advance(TimeSpan.FromSeconds(3));
+        Assert.True(host.Find("Canvas/GDPRPopUp").GetComponent<GDPRPopUp>().IsGDPROn());
+    }
+
+    [Fact]
+    public void The_consent_window_has_its_title_and_without_a_browser_shows_the_address()
+    {
+        using var host = PlatformHost.Make(utcOffset: TimeSpan.FromHours(1));
+        var desktop = new RecordingDesktop { Opens = false };
+        Runtime.Desktop = desktop;
+        host.OpenScene("Loading");
+        host.Advance(TimeSpan.FromSeconds(3));
+        const string card = "Canvas/GDPRPopUp/GDPRChild/window";
+        Assert.Equal(PrivacyTexts.ConsentTitle("Chinese"), host.Find(card + "/title").GetComponent<Label>().Text);
+        host.Tap(card + "/privacyPolicy");
+        host.Step();
+        Assert.Equal(new[] { PlatformSettings.PrivacyPolicyUrl }, desktop.Opened);
+        var address = host.Find(card + "/address");
+        Assert.True(address.ActiveSelf);
+        Assert.Equal(PrivacyTexts.OpenInBrowser("Chinese") + PlatformSettings.PrivacyPolicyUrl, address.GetComponent<Label>().Text);
+        Assert.True(address.Transform.WorldRect.Bottom < host.Find(card + "/button").Transform.WorldRect.Top);
+    }
+
+    [Theory]
+    [InlineData(PrivacyPopups.GdprName)]
+    [InlineData(PrivacyPopups.CcpaName)]
+    public void Esc_closes_an_opt_out_pop_up_without_a_choice(string name)
+    {
+        using var host = PlatformHost.Make();
+        var canvas = Ui.Canvas("Settings");
+        if (name == PrivacyPopups.GdprName) PrivacyPopups.ShowGDPR(canvas); else PrivacyPopups.ShowCCPA(canvas);
+        host.Step();
+        host.Back();
+        host.Step();
+        Assert.Null(host.Find("Settings/" + name));
+        Assert.False(Runtime.Settings.HasKey(CCPA.GDPROutKey) || Runtime.Settings.HasKey(CCPA.CCPAOutKey));
+    }
+
+    [Fact]
     public void Far_from_greenwich_the_consent_window_stays_hidden()
     {
         using var host = PlatformHost.Make(utcOffset: TimeSpan.FromHours(8));
