@@ -5,14 +5,18 @@ namespace Purrloft.Engine;
 
 /// <summary>
 /// A button: a press and release over it runs <see cref="OnClick"/> (in order) when
-/// <see cref="Interactable"/>. The image on the same object darkens while pressed and greys out when
-/// not interactable.
+/// <see cref="Interactable"/>. The image on the same object darkens while pressed; when not
+/// interactable the button and what it holds (its label, icons) turn paler and partly transparent.
 /// </summary>
 public sealed class Button : Selectable
 {
     public List<Action> OnClick = new();
     public Color PressedTint = new(200, 200, 200, 255);
-    public Color DisabledTint = new(160, 160, 160, 200);
+    /// <summary>Multiplies the colours when not interactable (default: alpha only).</summary>
+    public Color DisabledTint = new(255, 255, 255, 165);
+    /// <summary>How far the colours are washed out towards pale grey when not interactable (0..1).</summary>
+    public float DisabledWash = 0.6f;
+    bool lookDisabled;
 
     /// <summary>Runs the click actions (as a tap would, but also when not interactable).</summary>
     public void Click()
@@ -62,9 +66,31 @@ public sealed class Button : Selectable
 
     void UpdateTint()
     {
-        var g = GameObject?.GetComponent<Graphic>();
-        if (g == null) return;
-        g.stateTint = !Interactable ? DisabledTint : pressed ? PressedTint : Color.White;
+        if (GameObject == null) return;
+        bool disabled = !Interactable;
+        var g = GameObject.GetComponent<Graphic>();
+        if (g != null)
+        {
+            g.stateTint = disabled ? DisabledTint : pressed ? PressedTint : Color.White;
+            g.stateWash = disabled ? DisabledWash : 0f;
+        }
+        if (disabled == lookDisabled) return;
+        lookDisabled = disabled;
+        for (int i = 0; i < GameObject.children.Count; i++) LookOf(GameObject.children[i], disabled);
+    }
+
+    /// <summary>Gives the graphics below the button the disabled look (or takes it away); nested controls keep their own.</summary>
+    void LookOf(GameObject go, bool disabled)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Selectable) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g)
+            {
+                g.stateTint = disabled ? DisabledTint : Color.White;
+                g.stateWash = disabled ? DisabledWash : 0f;
+            }
+        for (int i = 0; i < go.children.Count; i++) LookOf(go.children[i], disabled);
     }
 
     protected internal override Component CloneForCopy()
