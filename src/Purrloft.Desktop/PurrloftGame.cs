@@ -133,7 +133,9 @@ public sealed class PurrloftGame : Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
         if (Pressed(keys, Keys.Escape)) Input.FeedBack();
-        // Backspace and Enter reach the text field through the window's TextInput ('\b', '\r').
+        bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+        if (ctrl && Pressed(keys, Keys.A)) Input.FeedText(Input.SelectAllKey);
+        // Backspace, Enter and Tab reach the text field through the window's TextInput ('\b', '\r', '\t').
         lastKeys = keys;
 
         var mouse = Mouse.GetState();

@@ -52,6 +52,7 @@ public static class GameLoop
         World.ApplyDestroyQueue();
         if (Scenes.ApplyPending()) World.RunStarts();
         Input.EndFrame();
+        Sheets.EndFrame();
     }
 
     public static void Pause(bool paused)

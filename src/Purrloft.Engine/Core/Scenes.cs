@@ -113,6 +113,7 @@ public static class Scenes
             building = null;
             World.EndDefer();
         }
+        Sheets.SceneOpened();
         Runtime.Log?.Info($"scene '{name}' opened");
         try { Loaded?.Invoke(scene); }
         catch (Exception ex) when (!SafeCall.Rethrow) { Runtime.Log?.Error("scene loaded handler failed", ex); }

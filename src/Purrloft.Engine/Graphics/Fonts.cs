@@ -88,6 +88,17 @@ public static class Fonts
         return null;
     }
 
+    /// <summary>Glyph atlases made so far (over all fonts).</summary>
+    internal static int AtlasCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in fonts.Values) n += e.System.Atlases.Count;
+            return n;
+        }
+    }
+
     /// <summary>Drops the rasterised glyph atlases (their textures belong to the old graphics device).</summary>
     internal static void ResetAtlases()
     {

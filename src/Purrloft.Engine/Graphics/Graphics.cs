@@ -10,13 +10,48 @@ public static class Graphics
 
     public static GraphicsDevice Device { get; private set; }
 
-    /// <summary>Host: sets the device (null when it goes away).</summary>
+    /// <summary>Host: sets the device (null when it goes away). Textures made on the old one are dropped.</summary>
     public static void SetDevice(GraphicsDevice device)
     {
         if (Device == device) return;
+        if (Device != null)
+        {
+            Device.DeviceLost -= OnDeviceLost;
+            Device.DeviceReset -= OnDeviceReset;
+        }
+        DropTextures();
+        Device = device;
+        if (device != null)
+        {
+            device.DeviceLost += OnDeviceLost;
+            device.DeviceReset += OnDeviceReset;
+        }
+    }
+
+    /// <summary>
+    /// The device lost its contents (a lost context): the sheets' pictures, the font atlases and the shared
+    /// textures are dropped and made again from their sources at their next draw. The device's own
+    /// "lost" event calls this; a host that learns of a loss another way calls it too.
+    /// </summary>
+    public static void DeviceLost() => DropTextures();
+
+    static void OnDeviceLost(object sender, EventArgs e) => DeviceLost();
+
+    // A reset also comes with every resize and fullscreen switch, and GL textures survive it: drop only
+    // what did not (a texture that is disposed or made on another device is made again when drawn).
+    static void OnDeviceReset(object sender, EventArgs e)
+    {
+        if (white != null && (white.IsDisposed || white.GraphicsDevice != Device)) white = null;
+        if (dot != null && (dot.IsDisposed || dot.GraphicsDevice != Device)) dot = null;
+    }
+
+    static void DropTextures()
+    {
         white?.Dispose(); white = null;
         dot?.Dispose(); dot = null;
-        Device = device;
+        Sheets.DropTextures();
+        Fonts.ResetAtlases();
+        Snapshot.DeviceLost();
     }
 
     /// <summary>A 1x1 white texture.</summary>

@@ -36,8 +36,10 @@ public sealed class Sprite
 }
 
 /// <summary>
-/// A sprite sheet: one texture and an index of named sprites. The texture loads on first use when a
-/// graphics device exists; the headless host never loads it (names and sizes still work).
+/// A sprite sheet: one texture and an index of named sprites. The index stays for the whole run; the
+/// picture of a sheet from a file is decoded on a worker thread when a scene that shows it opens (or at
+/// its first draw), uploaded on the main thread, and freed again when the scenes no longer show it (see
+/// <see cref="Sheets.CacheBytes"/>). The headless host never loads pictures (names and sizes still work).
 /// </summary>
 public sealed class Sheet
 {
@@ -51,6 +53,13 @@ public sealed class Sheet
     Func<GraphicsDevice, Texture2D> makeTexture;
     Texture2D texture;
     bool textureFailed;
+    Task<Decoded> decoding;
+    /// <summary>Frame of the last draw of (or scene opening with) this sheet.</summary>
+    internal long lastUse;
+    /// <summary>Kept for drawing: its picture is loaded, being decoded, or will load at its next draw.</summary>
+    internal bool resident;
+
+    sealed record Decoded(int Width, int Height, byte[] Pixels);
 
     internal Sheet(string name, int width, int height, float scale, string texturePath, Func<GraphicsDevice, Texture2D> makeTexture = null)
     {
@@ -75,30 +84,84 @@ public sealed class Sheet
         return s;
     }
 
-    /// <summary>The texture (null headless, or when it could not be loaded).</summary>
+    /// <summary>Read from a PNG file (freed and decoded again as scenes need it), not made in code.</summary>
+    internal bool FromFile => makeTexture == null && texturePath != null;
+    /// <summary>Bytes the decoded picture takes (4 per texel).</summary>
+    public long Bytes => (long)Width * Height * 4;
+    /// <summary>The picture is on the graphics device.</summary>
+    public bool IsLoaded => texture != null && !texture.IsDisposed;
+    /// <summary>The picture is being decoded on a worker thread.</summary>
+    public bool IsDecoding => decoding != null && !decoding.IsCompleted;
+    /// <summary>A decode was started and its picture not yet uploaded.</summary>
+    internal bool DecodeStarted => decoding != null;
+
+    /// <summary>
+    /// The texture: null headless, when it could not be loaded, and for the few frames while a sheet from a
+    /// file is decoded off the draw thread (its sprites are not drawn meanwhile).
+    /// </summary>
     public Texture2D Texture
     {
         get
         {
-            if (texture != null || textureFailed) return texture;
+            lastUse = World.Time.Frame;
+            resident = true;
             var gd = Graphics.Device;
             if (gd == null) return null;
+            if (texture != null)
+            {
+                if (!texture.IsDisposed && texture.GraphicsDevice == gd) return texture;
+                texture = null;   // gone with a lost or replaced device: made again below
+            }
+            if (textureFailed) return null;
             try
             {
                 if (makeTexture != null) texture = makeTexture(gd);
                 else
                 {
-                    using var fs = File.OpenRead(texturePath);
-                    texture = Texture2D.FromStream(gd, fs, DefaultColorProcessors.PremultiplyAlpha);
+                    decoding ??= StartDecode();
+                    if (!decoding.IsCompleted && !Sheets.WaitForDecodes) return null;
+                    var d = decoding.Result;
+                    decoding = null;
+                    var t = new Texture2D(gd, d.Width, d.Height, false, SurfaceFormat.Color);
+                    t.SetData(d.Pixels);
+                    texture = t;
                 }
             }
             catch (Exception ex)
             {
                 textureFailed = true;
-                Runtime.Log?.Warn($"sheet '{Name}': texture not loaded ({ex.Message})");
+                decoding = null;
+                var cause = ex is AggregateException { InnerException: { } inner } ? inner : ex;
+                Runtime.Log?.Warn($"sheet '{Name}': texture not loaded ({cause.Message})");
             }
             return texture;
         }
+    }
+
+    /// <summary>Starts decoding the picture on a worker thread (a scene that shows it is opening).</summary>
+    internal void Prefetch()
+    {
+        if (!FromFile || texture != null || decoding != null || textureFailed || Graphics.Device == null) return;
+        decoding = StartDecode();
+    }
+
+    Task<Decoded> StartDecode()
+    {
+        var path = texturePath;
+        return Task.Run(() =>
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var px = image.Data;
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                int a = px[i + 3];
+                if (a == 255) continue;
+                px[i] = (byte)((px[i] * a + 127) / 255);
+                px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+                px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+            }
+            return new Decoded(image.Width, image.Height, px);
+        });
     }
 
     /// <summary>Makes a sheet in code from straight-alpha pixels (registered with <see cref="Sheets.Register"/>).</summary>
@@ -147,13 +210,36 @@ public sealed class Sheet
         texture?.Dispose();
         texture = null;
         textureFailed = false;
+        decoding = null;
+    }
+
+    /// <summary>Frees the picture of a sheet from a file (it is decoded again when drawn).</summary>
+    internal void Free()
+    {
+        resident = false;
+        if (FromFile) DisposeTexture();
     }
 }
 
-/// <summary>Sheets by name from <c>assets/sheets/&lt;sheet&gt;.png</c> + <c>.json</c>, loaded on demand and cached (missing ones too).</summary>
+/// <summary>
+/// Sheets by name from <c>assets/sheets/&lt;sheet&gt;.png</c> + <c>.json</c>, loaded on demand and cached (missing ones too).
+/// The indexes stay; the pictures follow the scenes: when a scene opens, the sheets its objects show
+/// (active or not) start decoding on a worker thread, and a frame later the pictures of the sheets that no
+/// object shows are freed, except the most recently drawn ones up to <see cref="CacheBytes"/>.
+/// </summary>
 public static class Sheets
 {
     static readonly Dictionary<string, Sheet> cache = new();
+    static readonly HashSet<Sheet> shown = new();
+    static readonly List<Sheet> spare = new();
+    static long trimAtFrame = -1;
+
+    /// <summary>Bytes of decoded pictures kept for sheets the open scene does not show (a small cache for going back).</summary>
+    public static long CacheBytes = DefaultCacheBytes;
+    public const long DefaultCacheBytes = 24L << 20;
+
+    /// <summary>While true (a snapshot), a draw waits for a sheet's picture instead of skipping it.</summary>
+    internal static bool WaitForDecodes;
 
     public static Sheet Get(string sheet)
     {
@@ -177,6 +263,106 @@ public static class Sheets
 
     /// <summary>Adds a sheet made in code (replacing any sheet of that name).</summary>
     public static void Register(Sheet sheet) => cache[sheet.Name] = sheet;
+
+    /// <summary>Names of the sheets from files whose pictures are kept (loaded, decoding, or due at their next draw).</summary>
+    public static IReadOnlyList<string> Resident
+    {
+        get
+        {
+            var names = new List<string>();
+            foreach (var s in cache.Values) if (s != null && s.FromFile && s.resident) names.Add(s.Name);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
+    /// <summary>Bytes of the pictures on the graphics device.</summary>
+    public static long LoadedBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var s in cache.Values) if (s != null && s.FromFile && s.IsLoaded) n += s.Bytes;
+            return n;
+        }
+    }
+
+    /// <summary>A picture is still being decoded: keep drawing frames so it shows when ready.</summary>
+    public static bool Decoding
+    {
+        get
+        {
+            foreach (var s in cache.Values) if (s != null && s.IsDecoding) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A scene was built: decode what it shows, and free what it does not a frame later.</summary>
+    internal static void SceneOpened()
+    {
+        CollectShown();
+        foreach (var s in shown) s.Prefetch();
+        shown.Clear();
+        trimAtFrame = World.Time.Frame + 1;
+    }
+
+    /// <summary>End of a frame: the freeing after a scene change, once the new scene has run a frame.</summary>
+    internal static void EndFrame()
+    {
+        if (trimAtFrame < 0 || World.Time.Frame < trimAtFrame) return;
+        trimAtFrame = -1;
+        Trim();
+    }
+
+    /// <summary>Frees the pictures the live objects do not show, beyond <see cref="CacheBytes"/> of the most recently used.</summary>
+    internal static void Trim()
+    {
+        CollectShown();
+        spare.Clear();
+        foreach (var s in cache.Values)
+            if (s != null && s.FromFile && s.resident && !shown.Contains(s)) spare.Add(s);
+        spare.Sort(static (a, b) => b.lastUse.CompareTo(a.lastUse));
+        long kept = 0;
+        foreach (var s in spare)
+        {
+            if (kept + s.Bytes <= CacheBytes) kept += s.Bytes;
+            else s.Free();
+        }
+        spare.Clear();
+        shown.Clear();
+    }
+
+    /// <summary>Marks the sheets of every sprite on a live object (active or not) as shown and used now.</summary>
+    static void CollectShown()
+    {
+        shown.Clear();
+        var roots = World.roots;
+        for (int i = 0; i < roots.Count; i++) CollectShown(roots[i]);
+        long now = World.Time.Frame;
+        foreach (var s in shown)
+        {
+            s.resident = true;
+            s.lastUse = now;
+        }
+    }
+
+    static void CollectShown(GameObject go)
+    {
+        if (go.destroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var sprite = comps[i] switch { Image img => img.Sprite, SpriteRenderer sr => sr.Sprite, _ => null };
+            if (sprite?.Sheet is { FromFile: true } sheet) shown.Add(sheet);
+        }
+        for (int i = 0; i < go.children.Count; i++) CollectShown(go.children[i]);
+    }
+
+    /// <summary>Drops every picture (the graphics device lost them); each is made again at its next draw.</summary>
+    internal static void DropTextures()
+    {
+        foreach (var s in cache.Values) s?.DisposeTexture();
+    }
 
     static Sheet Load(string name)
     {
@@ -202,5 +388,10 @@ public static class Sheets
     {
         foreach (var s in cache.Values) s?.DisposeTexture();
         cache.Clear();
+        shown.Clear();
+        spare.Clear();
+        trimAtFrame = -1;
+        CacheBytes = DefaultCacheBytes;
+        WaitForDecodes = false;
     }
 }

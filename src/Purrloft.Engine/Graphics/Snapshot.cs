@@ -26,13 +26,17 @@ public static class Snapshot
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (batch != null && (batch.IsDisposed || batch.GraphicsDevice != gd)) batch = null;
             batch ??= new SpriteBatch(gd);
             var previous = gd.GetRenderTargets();
             using var rt = new RenderTarget2D(gd, width, height, false, SurfaceFormat.Color, DepthFormat.None);
             gd.SetRenderTarget(rt);
             float scale = Math.Min(width / (float)Screen.DesignWidth, height / (float)Screen.DesignHeight);
             var offset = new Vector2((width - Screen.DesignWidth * scale) / 2, (height - Screen.DesignHeight * scale) / 2);
-            Renderer.Draw(batch, scale, offset, width, height);
+            // a snapshot shows every picture: wait for those still being decoded
+            Sheets.WaitForDecodes = true;
+            try { Renderer.Draw(batch, scale, offset, width, height); }
+            finally { Sheets.WaitForDecodes = false; }
             gd.SetRenderTargets(previous);
             var tmp = path + ".tmp";
             using (var fs = File.Create(tmp)) rt.SaveAsPng(fs, width, height);

@@ -39,8 +39,13 @@ public static class Input
     public static float Wheel { get; private set; }
     /// <summary>The back key (Esc) was pressed this frame and nobody consumed it yet.</summary>
     public static bool BackPressed { get; private set; }
-    /// <summary>Text typed this frame ("" when none). Backspace arrives as '\b', Enter as '\r'.</summary>
+    /// <summary>
+    /// Text typed this frame ("" when none). Backspace arrives as '\b', Enter as '\r', Tab as '\t' and
+    /// Ctrl+A as <see cref="SelectAllKey"/> (the host feeds it: windows send no text for Ctrl+A).
+    /// </summary>
     public static string TextEntered { get; private set; } = "";
+    /// <summary>The character that stands for Ctrl+A (select all) in the text input.</summary>
+    public const char SelectAllKey = '\u0001';
     /// <summary>The current press began on a UI element (so the world does not get it).</summary>
     public static bool PointerOnUi { get; private set; }
     /// <summary>The pointer is over a UI element that takes touches (updated every frame).</summary>

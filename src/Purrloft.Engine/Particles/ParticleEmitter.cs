@@ -45,6 +45,9 @@ public sealed class ParticleEmitter : Component
 
     public int AliveCount => alive;
 
+    /// <summary>Positions of the live particles (local space), for checks.</summary>
+    internal ReadOnlySpan<Vector2> Positions => pos == null ? default : pos.AsSpan(0, alive);
+
     public ParticlePreset Preset
     {
         get => preset;

@@ -5,14 +5,18 @@ namespace Purrloft.Engine;
 
 /// <summary>
 /// A button: a press and release over it runs <see cref="OnClick"/> (in order) when
-/// <see cref="Interactable"/>. The image on the same object darkens while pressed and greys out when
-/// not interactable.
+/// <see cref="Interactable"/>. The image on the same object darkens while pressed; when not
+/// interactable the button and what it holds (its label, icons) turn paler and partly transparent.
 /// </summary>
 public sealed class Button : Selectable
 {
     public List<Action> OnClick = new();
     public Color PressedTint = new(200, 200, 200, 255);
-    public Color DisabledTint = new(160, 160, 160, 200);
+    /// <summary>Multiplies the colours when not interactable (default: alpha only).</summary>
+    public Color DisabledTint = new(255, 255, 255, 165);
+    /// <summary>How far the colours are washed out towards pale grey when not interactable (0..1).</summary>
+    public float DisabledWash = 0.6f;
+    bool lookDisabled;
 
     /// <summary>Runs the click actions (as a tap would, but also when not interactable).</summary>
     public void Click()
@@ -29,6 +33,14 @@ public sealed class Button : Selectable
                 catch (Exception ex) { SafeCall.Report(this, "button action", ex); }
             }
         }
+    }
+
+    /// <summary>Runs the click actions when interactable, as a tap would (for keys that confirm, such as Enter in a form). False when not interactable.</summary>
+    public bool TryClick()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        Click();
+        return true;
     }
 
     /// <summary>Replaces the click actions with one.</summary>
@@ -62,9 +74,31 @@ public sealed class Button : Selectable
 
     void UpdateTint()
     {
-        var g = GameObject?.GetComponent<Graphic>();
-        if (g == null) return;
-        g.stateTint = !Interactable ? DisabledTint : pressed ? PressedTint : Color.White;
+        if (GameObject == null) return;
+        bool disabled = !Interactable;
+        var g = GameObject.GetComponent<Graphic>();
+        if (g != null)
+        {
+            g.stateTint = disabled ? DisabledTint : pressed ? PressedTint : Color.White;
+            g.stateWash = disabled ? DisabledWash : 0f;
+        }
+        if (disabled == lookDisabled) return;
+        lookDisabled = disabled;
+        for (int i = 0; i < GameObject.children.Count; i++) LookOf(GameObject.children[i], disabled);
+    }
+
+    /// <summary>Gives the graphics below the button the disabled look (or takes it away); nested controls keep their own.</summary>
+    void LookOf(GameObject go, bool disabled)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Selectable) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g)
+            {
+                g.stateTint = disabled ? DisabledTint : Color.White;
+                g.stateWash = disabled ? DisabledWash : 0f;
+            }
+        for (int i = 0; i < go.children.Count; i++) LookOf(go.children[i], disabled);
     }
 
     protected internal override Component CloneForCopy()
@@ -364,10 +398,13 @@ public sealed class ScrollList : Selectable
 }
 
 /// <summary>
-/// A one-line text box. A tap focuses it; typed text (the window's text input, so IME and Chinese
+/// A one-line text box. A press focuses it; typed text (the window's text input, so IME and Chinese
 /// work) goes in up to <see cref="MaxLength"/> characters (text elements, so a Chinese character or an
-/// emoji counts as one). Enter or a tap elsewhere ends the edit. Child labels "Text" and "Placeholder"
-/// show the text (with a caret while focused) and the placeholder.
+/// emoji counts as one). Enter ends the edit and confirms (<see cref="OnSubmit"/>), Tab moves to the next
+/// field, Ctrl+A selects the whole text (typing then replaces it, Backspace deletes it); a press elsewhere
+/// ends the edit. Child labels "Text" and "Placeholder" show the text (with a caret while focused; a text
+/// wider than the box shows its end, so the caret stays in view) and the placeholder; a child image
+/// "Selection", if present, marks a selected text.
 /// </summary>
 public sealed class TextField : Selectable
 {
@@ -377,7 +414,14 @@ public sealed class TextField : Selectable
     public string Placeholder = "";
     public List<Action<string>> OnValueChanged = new();
     public List<Action<string>> OnEndEdit = new();
+    /// <summary>Run (in order, after <see cref="OnEndEdit"/>) when Enter confirms the field: add the form's confirm here.</summary>
+    public List<Action> OnSubmit = new();
+    /// <summary>The field Tab moves to; null: the next active field below the same root, in tree order.</summary>
+    public TextField Next;
+    bool allSelected;
     public bool IsFocused => Input.Focused == this;
+    /// <summary>The whole text is selected (Ctrl+A): typing replaces it, Backspace deletes it.</summary>
+    public bool AllSelected => allSelected && IsFocused && text.Length > 0;
 
     public string Text
     {
@@ -387,11 +431,16 @@ public sealed class TextField : Selectable
             var v = Limit(value ?? "");
             if (v == text) return;
             text = v;
+            allSelected = false;
             Notify();
         }
     }
 
-    public void SetTextWithoutNotify(string value) => text = Limit(value ?? "");
+    public void SetTextWithoutNotify(string value)
+    {
+        text = Limit(value ?? "");
+        allSelected = false;
+    }
 
     /// <summary>Number of characters (text elements) in the text.</summary>
     public int Length => new StringInfo(text).LengthInTextElements;
@@ -399,28 +448,68 @@ public sealed class TextField : Selectable
     public void Focus()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
-        if (Input.Focused != null && Input.Focused != this) Input.Focused.EndEdit();
+        if (Input.Focused == this) return;
+        if (Input.Focused != null) Input.Focused.EndEdit();
         Input.Focused = this;
+        allSelected = false;
         TextInputHook?.Invoke(true, Transform.WorldRect);
     }
+
+    /// <summary>Selects the whole text (as Ctrl+A does); the field must be focused to edit it.</summary>
+    public void SelectAll() => allSelected = text.Length > 0;
 
     /// <summary>Ends editing and runs <see cref="OnEndEdit"/> (when it was focused).</summary>
     public void EndEdit()
     {
         if (Input.Focused != this) return;
         Input.Focused = null;
+        allSelected = false;
         TextInputHook?.Invoke(false, default);
         for (int i = 0; i < OnEndEdit.Count; i++) OnEndEdit[i]?.Invoke(text);
+    }
+
+    /// <summary>What Enter does: ends the edit, then runs <see cref="OnSubmit"/>.</summary>
+    public void Submit()
+    {
+        EndEdit();
+        for (int i = 0; i < OnSubmit.Count; i++) OnSubmit[i]?.Invoke();
     }
 
     /// <summary>Host hook: a text field gained (true, with its rectangle) or lost keyboard focus (IME placement).</summary>
     public static Action<bool, RectangleF> TextInputHook;
 
-    internal override void PointerUp(Vector2 p, bool over)
+    // Focus on the press, as desktop text boxes do: text typed in the frame of the press already goes in.
+    internal override void PointerDown(Vector2 p)
     {
-        bool was = pressed;
-        base.PointerUp(p, over);
-        if (was && over) Focus();
+        base.PointerDown(p);
+        if (!Interactable) return;
+        if (IsFocused) allSelected = false;
+        else Focus();
+    }
+
+    /// <summary>The field Tab moves to, or null when there is no other.</summary>
+    public TextField NextField()
+    {
+        if (Next != null) return Next.Interactable && Next.IsActiveAndEnabled ? Next : null;
+        var root = GameObject;
+        while (root.parent != null) root = root.parent;
+        var fields = new List<TextField>();
+        Collect(root, fields);
+        int at = fields.IndexOf(this);
+        for (int k = 1; k < fields.Count; k++)
+        {
+            var f = fields[(at + k) % fields.Count];
+            if (f != this && f.Interactable) return f;
+        }
+        return null;
+    }
+
+    static void Collect(GameObject go, List<TextField> fields)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is TextField f && f.Enabled && !f.destroyed) fields.Add(f);
+        for (int i = 0; i < go.children.Count; i++) Collect(go.children[i], fields);
     }
 
     internal void ReceiveText(string typed)
@@ -429,8 +518,13 @@ public sealed class TextField : Selectable
         for (int i = 0; i < typed.Length; i++)
         {
             char c = typed[i];
-            if (c == '\b')
+            if (c == Input.SelectAllKey)
             {
+                allSelected = current.Length > 0;
+            }
+            else if (c == '\b')
+            {
+                if (allSelected) { current = ""; allSelected = false; continue; }
                 if (current.Length == 0) continue;
                 var info = new StringInfo(current);
                 current = info.LengthInTextElements <= 1 ? "" : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
@@ -438,18 +532,28 @@ public sealed class TextField : Selectable
             else if (c == '\r' || c == '\n')
             {
                 Apply(current);
-                EndEdit();
+                Submit();
                 return;
             }
-            else if (c == 127 || (char.IsControl(c) && c != '\t')) continue;
+            else if (c == '\t')
+            {
+                var next = NextField();
+                if (next == null) continue;
+                Apply(current);
+                next.Focus();
+                if (next.IsFocused && i + 1 < typed.Length) next.ReceiveText(typed.Substring(i + 1));
+                return;
+            }
+            else if (c == 127 || char.IsControl(c)) continue;
             else
             {
                 int end = i + 1;
                 if (char.IsHighSurrogate(c) && end < typed.Length) end++;
-                var next = current + typed.Substring(i, end - i);
+                var next = (allSelected ? "" : current) + typed.Substring(i, end - i);
                 i = end - 1;
                 if (MaxLength > 0 && new StringInfo(next).LengthInTextElements > MaxLength) continue;
                 current = next;
+                allSelected = false;
             }
         }
         Apply(current);
@@ -474,28 +578,78 @@ public sealed class TextField : Selectable
         for (int i = 0; i < OnValueChanged.Count; i++) OnValueChanged[i]?.Invoke(text);
     }
 
-    string shown, withCaret;
-    bool caretShown;
+    string shown, visible, withCaret;
+    bool caretShown, focusShown;
 
     public override void Update(FrameTime time)
     {
         var label = GameObject.Find("Text")?.GetComponent<Label>();
-        bool caret = IsFocused && (time.Total % 1.0) < 0.5;
-        if (label != null && (!ReferenceEquals(shown, text) || caret != caretShown))
+        bool focused = IsFocused;
+        bool caret = focused && (time.Total % 1.0) < 0.5;
+        if (label != null && (!ReferenceEquals(shown, text) || caret != caretShown || focused != focusShown))
         {
-            if (!ReferenceEquals(shown, text)) withCaret = null;
-            label.Text = caret ? (withCaret ??= text + "|") : text;
+            if (!ReferenceEquals(shown, text) || focused != focusShown)
+            {
+                visible = focused ? VisibleEnd(label, text) : text;
+                withCaret = null;
+            }
+            label.Text = caret ? (withCaret ??= visible + "|") : visible;
             shown = text;
             caretShown = caret;
+            focusShown = focused;
         }
         var ph = GameObject.Find("Placeholder");
         if (ph != null)
         {
-            bool show = text.Length == 0 && !IsFocused;
+            bool show = text.Length == 0 && !focused;
             if (ph.ActiveSelf != show) ph.SetActive(show);
             var pl = ph.GetComponent<Label>();
             if (pl != null && pl.Text != Placeholder) pl.Text = Placeholder;
         }
+        var sel = GameObject.Find("Selection");
+        if (sel != null)
+        {
+            bool show = AllSelected && label != null;
+            if (sel.ActiveSelf != show) sel.SetActive(show);
+            if (show) MarkSelection(sel.Transform, label);
+        }
+    }
+
+    /// <summary>The end of <paramref name="value"/> that fits the label with room for the caret (all of it when it fits).</summary>
+    static string VisibleEnd(Label label, string value)
+    {
+        float width = label.Transform.Size.X;
+        if (width <= 0 || value.Length == 0) return value;
+        float size = label.BestFit ? label.MinSize : label.FontSize;
+        float room = width - Label.Measure("|", size, label.Font);
+        if (Label.Measure(value, size, label.Font) <= room) return value;
+        var starts = StringInfo.ParseCombiningCharacters(value);
+        float used = 0;
+        int k = starts.Length;
+        while (k > 0)
+        {
+            int from = starts[k - 1], to = k < starts.Length ? starts[k] : value.Length;
+            float w = Label.Measure(value.Substring(from, to - from), size, label.Font);
+            if (used + w > room) break;
+            used += w;
+            k--;
+        }
+        return k >= starts.Length ? "" : value.Substring(starts[k]);
+    }
+
+    /// <summary>Places the selection mark behind the shown text (without the caret).</summary>
+    void MarkSelection(Transform mark, Label label)
+    {
+        var r = label.Transform.LocalRect;
+        float size = label.BestFit ? label.MinSize : label.FontSize;
+        float w = Math.Min(r.Width, Label.Measure(visible ?? text, size, label.Font));
+        float h = Math.Min(r.Height, size * 1.3f);
+        int align = (int)label.Alignment % 3;
+        float x = align == 0 ? r.X : align == 1 ? r.X + (r.Width - w) / 2 : r.Right - w;
+        var lp = label.Transform.LocalPosition;
+        mark.Pivot = Vector2.Zero;
+        mark.Size = new Vector2(w, h);
+        mark.LocalPosition = lp + new Vector2(x, r.Y + (r.Height - h) / 2);
     }
 
     public override void OnDisable()

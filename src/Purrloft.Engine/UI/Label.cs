@@ -233,6 +233,8 @@ public sealed class Label : Graphic
         if (advances.TryGetValue(key, out var a)) return a;
         var f = Fonts.Get(font, size);
         if (f == null) a = c < 0x2E80 ? size * 0.55f : size;
+        // half of a pair (an emoji): the font cannot measure it alone; count the pair one em wide
+        else if (char.IsSurrogate(c)) a = char.IsHighSurrogate(c) ? size : 0;
         else
         {
             one.Clear().Append(c);

@@ -138,7 +138,7 @@ public static class Ui
         return list;
     }
 
-    /// <summary>A text field with child labels "Text" and "Placeholder".</summary>
+    /// <summary>A text field with child labels "Text" and "Placeholder" and the selection mark "Selection".</summary>
     public static TextField TextField(GameObject parent, string name, RectangleF rect, string placeholder, int maxLength = 0,
         float fontSize = 24)
     {
@@ -147,6 +147,7 @@ public static class Ui
         img.Color = Color.White;
         var pad = 10f;
         var ph = Label(go, "Placeholder", new RectangleF(pad, 0, rect.Width - 2 * pad, rect.Height), placeholder, fontSize, TextAlign.MiddleLeft, new Color(160, 150, 140));
+        Image(go, "Selection", new RectangleF(pad, 0, 0, rect.Height), null, new Color(150, 190, 255, 140)).GameObject.SetActive(false);
         var text = Label(go, "Text", new RectangleF(pad, 0, rect.Width - 2 * pad, rect.Height), "", fontSize, TextAlign.MiddleLeft);
         var tf = go.AddComponent<TextField>();
         tf.Placeholder = placeholder ?? "";

@@ -30,14 +30,32 @@ public abstract class Graphic : Component
 
     /// <summary>Set by a button or toggle on this object (pressed / not interactable look).</summary>
     internal Color stateTint = Color.White;
+    /// <summary>0..1: how far the colour is washed out towards a pale grey (the not-interactable look of a button).</summary>
+    internal float stateWash;
 
     /// <summary>The colour to draw with: tint, state tint and the inherited alpha, premultiplied.</summary>
-    protected internal Color DrawColor(float alpha)
+    protected internal Color DrawColor(float alpha) => Premultiply(StateColor, alpha);
+
+    /// <summary><see cref="Color"/> with the state tint and wash applied (straight alpha).</summary>
+    internal Color StateColor
     {
-        var c = Color;
-        if (stateTint != Color.White)
-            c = new Color((byte)(c.R * stateTint.R / 255), (byte)(c.G * stateTint.G / 255), (byte)(c.B * stateTint.B / 255), (byte)(c.A * stateTint.A / 255));
-        return Premultiply(c, alpha);
+        get
+        {
+            var c = Color;
+            if (stateTint != Color.White)
+                c = new Color((byte)(c.R * stateTint.R / 255), (byte)(c.G * stateTint.G / 255), (byte)(c.B * stateTint.B / 255), (byte)(c.A * stateTint.A / 255));
+            if (stateWash > 0) c = Washed(c, stateWash);
+            return c;
+        }
+    }
+
+    /// <summary>Moves each channel towards a pale grey of the colour's own lightness: less colour, lighter, same alpha.</summary>
+    internal static Color Washed(Color c, float amount)
+    {
+        float k = Math.Clamp(amount, 0f, 1f);
+        float grey = 0.30f * c.R + 0.59f * c.G + 0.11f * c.B;
+        float pale = grey + (255 - grey) * 0.5f;
+        return new Color((byte)MathF.Round(c.R + (pale - c.R) * k), (byte)MathF.Round(c.G + (pale - c.G) * k), (byte)MathF.Round(c.B + (pale - c.B) * k), c.A);
     }
 
     internal abstract void Draw(DrawContext ctx, in Affine world, float alpha);

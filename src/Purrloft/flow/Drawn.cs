@@ -45,6 +45,4 @@ public static class Palette
     /// <summary>The second button of a pair (leave, back): a colour of its own, never grey, so it
     /// does not read as turned off.</summary>
     public static readonly Color Sand = new(240, 212, 184);
-    /// <summary>A round button turned off shows its colour faded, paler and never darker.</summary>
-    public static readonly Color DisabledTint = new(255, 255, 255, 120);
 }

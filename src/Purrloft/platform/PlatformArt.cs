@@ -24,7 +24,6 @@ public static class PlatformArt
     {
         var b = Ui.Button(parent, name, rect, text, action, Drawn.Card, size);
         b.GetComponent<Image>().Color = color;
-        b.DisabledTint = Palette.DisabledTint;
         var label = b.GameObject.Child("Label")?.GetComponent<Label>();
         if (label != null) label.Color = textColor ?? Palette.Brown;
         return b;

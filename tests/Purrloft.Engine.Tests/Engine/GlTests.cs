@@ -104,4 +104,74 @@ public class RenderTests
         }
         finally { Graphics.SetDevice(null); }
     }
+    static Color[] Capture(GlFixture gl, HeadlessHost host, string name)
+    {
+        var file = Path.Combine(host.DataFolder, name + ".png");
+        Assert.True(Snapshot.CapturePng(file));
+        using var fs = File.OpenRead(file);
+        using var tex = Texture2D.FromStream(gl.Device, fs);
+        var px = new Color[tex.Width * tex.Height];
+        tex.GetData(px);
+        return px;
+    }
+
+    static int Count(Color[] px, RectangleF r, Func<Color, bool> what)
+    {
+        int n = 0;
+        for (int y = (int)r.Y; y < r.Bottom; y++)
+        for (int x = (int)r.X; x < r.Right; x++)
+            if (what(px[y * Screen.DesignWidth + x])) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Sheet_pictures_decode_off_the_draw_thread_come_back_after_a_lost_device_and_are_freed_with_their_scene()
+    {
+        using var host = new HeadlessHost();
+        Graphics.SetDevice(gl.Device);
+        try
+        {
+            var cat = Sheets.GetSprite("loading", "loading_cat");
+            var sheet = cat.Sheet;
+            var picture = new RectangleF(100, 100, 200, 192);
+            var title = new RectangleF(400, 100, 500, 80);
+            Scenes.Register("pic", _ =>
+            {
+                Camera.Main.Background = Color.White;
+                var canvas = Ui.Canvas();
+                Ui.Image(canvas, "Cat", picture, cat);
+                Ui.Label(canvas, "Title", title, "小猫回家了", 48, TextAlign.MiddleLeft, Color.Black);
+            });
+            Scenes.Register("empty", _ => { });
+
+            host.OpenScene("pic");
+            Assert.True(sheet.DecodeStarted);    // started with the scene, on a worker thread
+            Assert.False(sheet.IsLoaded);         // nothing uploaded before a draw
+
+            bool Drawn(Color[] px) => Count(px, picture, c => c != Color.White) > 2000 && Count(px, title, c => c.R < 100) > 300;
+            Assert.True(Drawn(Capture(gl, host, "first")));
+            var before = sheet.Texture;
+            Assert.True(sheet.IsLoaded);
+            Assert.True(Fonts.AtlasCount > 0);
+
+            gl.Device.Reset();                    // as a resize does: GL keeps its textures, nothing is redone
+            Assert.Same(before, sheet.Texture);
+
+            Graphics.DeviceLost();
+            Assert.True(before.IsDisposed);
+            Assert.Equal(0, Fonts.AtlasCount);
+            Assert.True(Drawn(Capture(gl, host, "restored")));
+            var after = sheet.Texture;
+            Assert.NotSame(before, after);
+            Assert.False(after.IsDisposed);
+
+            Sheets.CacheBytes = 0;
+            host.OpenScene("empty");
+            host.Step();
+            Assert.True(after.IsDisposed);
+            Assert.False(sheet.IsLoaded);
+            Assert.Equal(0, Sheets.LoadedBytes);
+        }
+        finally { Graphics.SetDevice(null); }
+    }
 }

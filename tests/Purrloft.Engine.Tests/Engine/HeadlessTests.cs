@@ -248,6 +248,34 @@ public class FrameTests
     }
 
     [Fact]
+    public void A_disabled_component_gets_no_update_and_no_touch_until_enabled_again()
+    {
+        using var host = new HeadlessHost();
+        Probe probe = null;
+        Scenes.Register("t", _ =>
+        {
+            var go = GameObject.Create("Cat");
+            go.Transform.LocalPosition = new Vector2(600, 400);
+            go.AddComponent(new TouchArea(new Vector2(100, 100)));
+            probe = go.AddComponent<Probe>();
+        });
+        host.OpenScene("t");
+        Assert.Equal(1, probe.Updates);
+
+        probe.Enabled = false;
+        host.Step(3);
+        host.TapObject("Cat");
+        Assert.Equal(1, probe.Updates);
+        Assert.DoesNotContain(probe.Calls, c => c.StartsWith("touch"));
+
+        probe.Enabled = true;
+        host.Step();
+        Assert.Equal(2, probe.Updates);
+        host.TapObject("Cat");
+        Assert.Contains("touch:Tap", probe.Calls);
+    }
+
+    [Fact]
     public void Inactive_objects_wake_when_first_activated()
     {
         using var host = new HeadlessHost();

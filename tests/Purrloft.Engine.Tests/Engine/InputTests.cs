@@ -159,6 +159,34 @@ public class InputTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(0f, 150f, -1)]    // above the list, before scrolling: nothing there
+    [InlineData(200f, 150f, -1)]  // item 0 scrolled up out of view, over the canvas above the list
+    [InlineData(200f, 320f, 2)]   // inside the view: item 2 is now at the top
+    [InlineData(0f, 750f, -1)]    // item 4 hangs below the view, not shown: not tapped
+    [InlineData(0f, 650f, 3)]
+    public void A_scroll_list_takes_taps_only_where_its_items_show(float offset, float y, int clicked)
+    {
+        using var host = new HeadlessHost();
+        ScrollList list = null;
+        var clicks = new List<int>();
+        Scenes.Register("t", _ =>
+        {
+            list = Ui.ScrollList(Ui.Canvas(), "List", Ui.Rect(100, 300, 300, 400));
+            for (int i = 0; i < 8; i++)
+            {
+                int n = i;
+                Ui.Button(list.Content, "Item" + i, Ui.Rect(0, i * 100, 300, 90), "第" + i, () => clicks.Add(n));
+            }
+            list.FitContent();
+        });
+        host.OpenScene("t");
+        list.Offset = offset;
+        host.Step();
+        host.TapAt(new Vector2(250, y));
+        Assert.Equal(clicked < 0 ? Array.Empty<int>() : new[] { clicked }, clicks);
+    }
+
     [Fact]
     public void Toggles_in_a_group_are_exclusive_and_sliders_follow_the_pointer()
     {

@@ -18,6 +18,7 @@ public class SeededRandomTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 3)]
+    [InlineData(-2, -3)]
     public void An_empty_integer_range_gives_min(int min, int max)
     {
         Assert.Equal(min, new SeededRandom(1).Range(min, max));

@@ -101,9 +101,9 @@ public class ChooseTests
     }
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("Tom", false)]
-    public void The_t_confirm_needs_a_picked_t_as_well_as_a_name(string typed, bool enabled)
+    [InlineData("")]
+    [InlineData("Tom")]
+    public void The_t_confirm_needs_a_picked_t_as_well_as_a_name(string typed)
     {
         var (host, c) = Open();
         using var scope = host;
@@ -111,7 +111,7 @@ public class ChooseTests
         host.Tap(PanelB + "b_name_submit");
         c.t_name_input.Text = typed;
         host.Step();
-        Assert.Equal(enabled, c.t_name_submit.Interactable);
+        Assert.False(c.t_name_submit.Interactable);
         c.submit_t_name(); // bound or not, it must not store a household without t
         Assert.False(P.playerChoosed);
         host.TapObject("girl_3");

@@ -117,20 +117,20 @@ public class LoadingRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, 5)]      // same day: unchanged
-    [InlineData(-1, false, 5)]     // clock went back a day: unchanged, not emptied
-    [InlineData(-30, false, 5)]
-    [InlineData(1, true, 5)]
-    [InlineData(5, true, 5)]       // more than four days: five new ones
-    [InlineData(400, true, 5)]
-    public void Forecast_by_day_gap(int days, bool changed, int count)
+    [InlineData(0, false)]      // same day: unchanged
+    [InlineData(-1, false)]     // clock went back a day: unchanged, not emptied
+    [InlineData(-30, false)]
+    [InlineData(1, true)]
+    [InlineData(5, true)]       // more than four days: five new ones
+    [InlineData(400, true)]
+    public void Forecast_by_day_gap(int days, bool changed)
     {
         var weathers = new[] { "sunny", "cloudy", "rainy", "snowy", "cloudy" };
         var loves = new[] { 1, 2, 3, 4, 5 };
         var f = LoadingRules.RollForecast(weathers, loves, false, Stamp(Noon), Noon.AddDays(days), false, new SeededRandomForTests(1));
         Assert.Equal(changed, f.Changed);
-        Assert.Equal(count, f.Weathers.Count);
-        Assert.Equal(count, f.Loves.Count);
+        Assert.Equal(5, f.Weathers.Count);
+        Assert.Equal(5, f.Loves.Count);
         if (!changed)
         {
             Assert.Equal(weathers, f.Weathers);
