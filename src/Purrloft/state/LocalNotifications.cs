@@ -171,8 +171,9 @@ public static class Reminders
     public static readonly float[] Color = { 1f, 0.2765512f, 0.1933962f, 1f };
     public static readonly TimeSpan DailyInterval = TimeSpan.FromHours(12);
 
-    /// <summary>Text of a localisation key; the language table plugs itself in here (the key itself until then).</summary>
-    public static Func<string, string> Localise = key => key;
+    /// <summary>Text of a localisation key in the selected language (the game's localisation table;
+    /// the key itself only for a key the table lacks). Tests may replace it.</summary>
+    public static Func<string, string> Localise = FromTable;
 
     /// <summary>Length of person t's shift in minutes; the loading sequence may set it. Until then it is read
     /// from data/timings.json ("time_period"), 60 when that is missing.</summary>
@@ -251,9 +252,11 @@ public static class Reminders
         return 60;
     }
 
+    static string FromTable(string key) => Flow.languageDatabase.getLocalisedText(key);
+
     internal static void ResetStatics()
     {
-        Localise = key => key;
+        Localise = FromTable;
         ShiftMinutes = ReadShiftMinutes;
     }
 }
