@@ -19,6 +19,10 @@ public abstract class ContentDatabase<T, TSelf> : Component
     /// <summary>The authored catalogue; read from the assets when not set before the object wakes.</summary>
     public DatabaseObject<T> SObject;
 
+    /// <summary>Why the authored catalogue read at wake-up is not whole (null when it is, or when
+    /// <see cref="SObject"/> was given).</summary>
+    public string AuthoredProblem { get; private set; }
+
     /// <summary>Name of the key field, e.g. "itemName".</summary>
     protected abstract string KeyField { get; }
     /// <summary>File name under assets/data/.</summary>
@@ -45,7 +49,8 @@ public abstract class ContentDatabase<T, TSelf> : Component
         if (SObject == null)
         {
             SObject = NewAsset();
-            SObject.data = Catalogue.LoadList<T>(AuthoredFile);
+            SObject.data = Catalogue.LoadList<T>(AuthoredFile, out var problem);
+            AuthoredProblem = problem;
         }
         list = new List<T>(SObject.data);
         index = BuildIndex(list);
@@ -117,11 +122,16 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
     /// the same key, field by field for the keys it holds. A saved record whose key the catalogue lacks is
     /// skipped (logged) and merging goes on. A text that cannot be read is kept aside (logged) and the
     /// authored catalogue stands.
+    /// <para>When the authored catalogue could not be read whole, the stored text is left exactly as it
+    /// is for the rest of the run (see <see cref="WriteList"/>): a save written from a partial merge would
+    /// drop the progress of every record the catalogue failed to give.</para>
     /// </summary>
     protected void Load()
     {
         var settings = Runtime.Settings;
         var key = StoreKey;
+        if (AuthoredProblem != null)
+            Runtime.Log?.Error($"{AuthoredProblem}; the saved '{key}' is kept as it is and not written during this run");
         LegacySave.Migrate(dataPath, key, StateJson.IsArrayOf<T>);
         if (!settings.HasKey(key))
         {
@@ -150,7 +160,7 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
                     name = k.GetString();
                 if (name == null || !index.TryGetValue(name, out var pos))
                 {
-                    Runtime.Log?.Warn(UnknownKeyLog + name);
+                    if (AuthoredProblem == null) Runtime.Log?.Warn(UnknownKeyLog + name);
                     continue;
                 }
                 if (!StateJson.TryRead<T>(element, out var saved, out var carried, out error))
@@ -166,10 +176,12 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
         }
     }
 
-    /// <summary>Stores the JSON of <c>list</c> under <paramref name="key"/> (nothing when there is no list).</summary>
+    /// <summary>Stores the JSON of <c>list</c> under <paramref name="key"/> (nothing when there is no list,
+    /// nor while the live database's authored catalogue is not whole).</summary>
     protected static void WriteList(string key)
     {
         if (list == null) return;
+        if (Instance != null && !Instance.IsDestroyed && Instance.AuthoredProblem != null) return;
         Runtime.Settings.SetString(key, StateJson.Write(list));
     }
 

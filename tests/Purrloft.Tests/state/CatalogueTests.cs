@@ -148,6 +148,59 @@ public class CatalogueTests : IDisposable
         Assert.Equal(text, f.Settings.GetString(f.Settings.Keys.Single(k => k.StartsWith("__unreadable/" + itemDatabase.Key))));
     }
 
+    public static TheoryData<string, Action<string>> AuthoredDamage => new()
+    {
+        { "truncated", path => File.WriteAllText(path, File.ReadAllText(path)[..300]) },
+        { "missing", File.Delete },
+        { "not an array", path => File.WriteAllText(path, "{\"itemName\":\"window\"}") },
+        { "empty array", path => File.WriteAllText(path, "[]") },
+        { "one record of the wrong shape", path => File.WriteAllText(path, File.ReadAllText(path).Replace("\"prise\": 300", "\"prise\": \"300\"")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AuthoredDamage))]
+    public void A_broken_authored_catalogue_leaves_the_saved_progress_untouched(string what, Action<string> damage)
+    {
+        var items = AuthoredItems();
+        items[1]["isGet"] = true;   // sofa bought
+        items[4]["isGet"] = true;   // bed bought
+        var saved = Array(items);
+        itemDatabase.SaveData = saved;
+        var assets = Path.Combine(f.DataFolder, "assets");
+        CopyFolder(StateFixture.FixtureAssets, assets);
+        damage(Path.Combine(assets, "data", "items.json"));
+        Runtime.AssetsFolder = assets;
+        f.Settings.ClearCounts();
+
+        f.CreateOwners();
+        f.Frame();
+        GameLoop.Pause(true);
+        GameLoop.Focus(false);
+        itemDatabase.WriteItemData();
+        GameLoop.Quit();
+
+        Assert.Equal(saved, itemDatabase.SaveData);
+        Assert.Equal(0, f.Settings.Writes(itemDatabase.Key));
+        Assert.True(f.Logged("the saved 'itemData' is kept as it is"), what);
+        Assert.True(f.Settings.Writes(petDatabase.Key) > 0);   // the other catalogues save as usual
+
+        // With the catalogue mended, the progress is all there.
+        f.Restart();
+        Runtime.AssetsFolder = StateFixture.FixtureAssets;
+        f.CreateOwners();
+        Assert.True(itemDatabase.Get("sofa_brown").isGet);
+        Assert.True(itemDatabase.Get("bed_1").isGet);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
