@@ -132,7 +132,7 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
         var key = StoreKey;
         if (AuthoredProblem != null)
             Runtime.Log?.Error($"{AuthoredProblem}; the saved '{key}' is kept as it is and not written during this run");
-        LegacySave.Migrate(dataPath, key, StateJson.IsArrayOf<T>);
+        LegacySave.Migrate(dataPath, key, text => LegacySave.HoldsCatalogue<T>(text, KeyField));
         if (!settings.HasKey(key))
         {
             WriteList(key);

@@ -98,7 +98,7 @@ public sealed class playerDatabase : Component
     public void LoadPlayerData()
     {
         var initial = SObject?.data ?? Catalogue.FallbackInitialRecord();
-        LegacySave.Migrate(new_dataPath, SaveKey, text => StateJson.TryRead<Player>(text, out _, out _, out _));
+        LegacySave.Migrate(new_dataPath, SaveKey, text => LegacySave.HoldsRecord<Player>(text, IdentityKeys));
 
         if (!ExistSaveData_1)
         {
@@ -137,6 +137,14 @@ public sealed class playerDatabase : Component
     }
 
     static readonly string[] VersionField = { nameof(Player.date) };
+
+    /// <summary>Keys every save of the player record has carried since the first version; a text without
+    /// them is not a player's save.</summary>
+    public static readonly IReadOnlyList<string> IdentityKeys = new[]
+    {
+        nameof(Player.player_b), nameof(Player.player_t), nameof(Player.playerChoosed),
+        nameof(Player.loveCount), nameof(Player.last_time), nameof(Player.first_start),
+    };
 
     /// <summary>The values a new save gets over the authored initial record, in field order.</summary>
     public static void SetNewSaveValues(Player p)

@@ -222,6 +222,29 @@ public class CatalogueTests : IDisposable
         Assert.Equal(readable ? 0 : 1, Directory.GetFiles(f.DataFolder, "ItemDatabase.txt.unreadable-*").Length);
     }
 
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("{}")]
+    [InlineData("[{}]")]
+    [InlineData("[{\"isGet\":true}]")]                                         // no name
+    [InlineData("[{\"itemName\":\"bed_1\",\"isGet\":true},{\"isGet\":true}]")]   // one entry without
+    [InlineData("[1,2]")]
+    public void A_legacy_catalogue_without_named_records_is_set_aside(string legacy)
+    {
+        var stored = AuthoredItems();
+        stored[1]["isGet"] = true;
+        var text = Array(stored);
+        itemDatabase.SaveData = text;
+        var path = f.DataFile("ItemDatabase.txt");
+        File.WriteAllText(path, legacy);
+
+        f.CreateOwners();
+
+        Assert.True(itemDatabase.Get("sofa_brown").isGet);
+        Assert.False(itemDatabase.Get("bed_1").isGet);
+        Assert.Single(Directory.GetFiles(f.DataFolder, "ItemDatabase.txt.unreadable-*"));
+    }
+
     [Fact]
     public void A_second_database_object_changes_nothing()
     {
