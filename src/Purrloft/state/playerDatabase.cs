@@ -108,7 +108,8 @@ public sealed class playerDatabase : Component
 
         if (StateJson.TryRead<Player>(SaveData_1, out var record, out var carried, out var error))
         {
-            if (carried.Count < StateJson.Fields<Player>().Length)
+            // Filled whenever a field is absent, whatever unknown keys the text carries besides.
+            if (!Array.TrueForAll(StateJson.Fields<Player>(), field => carried.Contains(field.Name)))
             {
                 var fresh = new Player(initial);
                 SetNewSaveValues(fresh);

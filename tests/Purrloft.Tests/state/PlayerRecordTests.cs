@@ -252,14 +252,19 @@ public class PlayerRecordTests : IDisposable
         Assert.Equal(expectedNewItems, playerDatabase.Info.new_items);
     }
 
-    [Fact]
-    public void An_older_save_gets_new_save_values_for_the_keys_it_lacks()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]    // a key this version does not know (a newer or a patched build)
+    [InlineData(9)]    // as many unknown keys as missing ones
+    [InlineData(20)]
+    public void An_older_save_gets_new_save_values_for_the_keys_it_lacks(int unknownKeys)
     {
         // A save from before the farm, the bedroom places, sales and the version stamp.
         var full = new Player(Catalogue.LoadInitialPlayer()) { loveCount = 999, first_start = false, first_kitchen = false };
         var node = System.Text.Json.Nodes.JsonNode.Parse(StateJson.Write(full)).AsObject();
         foreach (var key in new[] { "field_crops", "crops_sow_time", "bedroom_floor_pos", "sales_time", "new_garden_checked", "first_night", "date", "tv_time", "hedwig_time" })
             node.Remove(key);
+        for (int i = 0; i < unknownKeys; i++) node["later_field_" + i] = i;
         playerDatabase.SaveData_1 = node.ToJsonString();
 
         f.CreateOwners();
