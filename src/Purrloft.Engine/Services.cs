@@ -30,6 +30,16 @@ public interface IStoredSettings
 
     /// <summary>All keys, in no particular order (for tools and tests).</summary>
     IEnumerable<string> Keys { get; }
+
+    /// <summary>One line saying that the whole store was restored from a backup when it was opened; null when it was not.</summary>
+    string RecoveryNotice => null;
+
+    /// <summary>
+    /// Replaces the text of <paramref name="key"/> by the newest copy that a backup of the store holds and
+    /// <paramref name="accept"/> takes; returns when that backup was taken (UTC), or null when there is none
+    /// (always, for a store without backups).
+    /// </summary>
+    DateTime? TakeFromBackup(string key, Func<string, bool> accept) => null;
 }
 
 /// <summary>A clock giving local date and time.</summary>
