@@ -31,8 +31,9 @@ public interface IStoredSettings
     /// <summary>All keys, in no particular order (for tools and tests).</summary>
     IEnumerable<string> Keys { get; }
 
-    /// <summary>One line saying that the whole store was restored from a backup when it was opened; null when it was not.</summary>
-    string RecoveryNotice => null;
+    /// <summary>When the backup was taken (UTC) that replaced the whole store as it was opened (it was missing,
+    /// empty or unreadable); null when the store opened as it was.</summary>
+    DateTime? RestoredFrom => null;
 
     /// <summary>
     /// Replaces the text of <paramref name="key"/> by the newest copy that a backup of the store holds and

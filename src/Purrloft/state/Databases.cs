@@ -142,10 +142,17 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
         var text = settings.GetString(key, "");
         if (!StateJson.TryParseArray(text, out var doc, out var error))
         {
+            // The bad text is kept aside; the newest backup that holds the catalogue readable stands in for it.
             settings.KeepAside(key, "not a readable catalogue: " + error);
-            Runtime.Log?.Error($"'{key}' does not read as a catalogue ({error}); kept aside, starting from the authored catalogue");
-            WriteList(key);
-            return;
+            var from = settings.TakeFromBackup(key, t => LegacySave.HoldsCatalogue<T>(t, KeyField));
+            if (from == null || !StateJson.TryParseArray(settings.GetString(key, ""), out doc, out _))
+            {
+                Runtime.Log?.Error($"'{key}' does not read as a catalogue ({error}); kept aside, starting from the authored catalogue");
+                Saves.Lost(key);
+                WriteList(key);
+                return;
+            }
+            Saves.Restored(key, from.Value);
         }
 
         bool keptAside = false;

@@ -26,6 +26,7 @@ public static class StateReset
         animalDatabase.ResetStatics();
         momentDatabase.ResetStatics();
         posDatabase.ResetStatics();
+        Saves.ResetStatics();
         CastleTime.ResetStatics();
         DateEvents.ResetStatics();
         LocalNotifications.ResetStatics();

@@ -59,6 +59,8 @@ public sealed class playerDatabase : Component
             GameObject.Destroy();
             return;
         }
+        // A store without the player record is never backed up over good backups.
+        if (Runtime.Settings is Engine.Storage.SqliteSettings store) store.RecordKey ??= SaveKey;
         SObject ??= new PlayerDatabaseObject { data = Catalogue.LoadInitialPlayer() };
         Info = new Player(SObject.data);
         new_dataPath = LegacySave.PathOf(LegacyFileName);
@@ -106,7 +108,17 @@ public sealed class playerDatabase : Component
             WritePlayerData();
         }
 
-        if (StateJson.TryRead<Player>(SaveData_1, out var record, out var carried, out var error))
+        bool readable = StateJson.TryRead<Player>(SaveData_1, out var record, out var carried, out var error);
+        if (!readable)
+        {
+            // The bad text is kept aside; the newest backup that holds a readable record stands in for it.
+            Runtime.Settings.KeepAside(SaveKey, "player record unreadable: " + error);
+            var from = Runtime.Settings.TakeFromBackup(SaveKey, text => LegacySave.HoldsRecord<Player>(text, IdentityKeys));
+            readable = from != null && StateJson.TryRead(SaveData_1, out record, out carried, out error);
+            if (readable) Saves.Restored(SaveKey, from.Value);
+        }
+
+        if (readable)
         {
             // Filled whenever a field is absent, whatever unknown keys the text carries besides.
             if (!Array.TrueForAll(StateJson.Fields<Player>(), field => carried.Contains(field.Name)))
@@ -121,8 +133,8 @@ public sealed class playerDatabase : Component
         }
         else
         {
-            Runtime.Settings.KeepAside(SaveKey, "player record unreadable: " + error);
             Runtime.Log?.Error($"'{SaveKey}' does not read as a player record ({error}); kept aside, starting from the initial record");
+            Saves.Lost(SaveKey);
             Info = new Player(initial);
             newSave = true;
         }

@@ -101,7 +101,7 @@ public sealed class RecordingSettings : IStoredSettings
     public void DeleteAll() => Inner.DeleteAll();
     public string KeepAside(string key, string reason) => Inner.KeepAside(key, reason);
     public IEnumerable<string> Keys => Inner.Keys;
-    public string RecoveryNotice => Inner.RecoveryNotice;
+    public DateTime? RestoredFrom => Inner.RestoredFrom;
     public DateTime? TakeFromBackup(string key, Func<string, bool> accept) => Inner.TakeFromBackup(key, accept);
 
     public IDisposable Batch()
