@@ -15,6 +15,12 @@ public interface IStoredSettings
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>Stores the first <paramref name="length"/> bytes of <paramref name="utf8"/> as the text of
+    /// <paramref name="key"/>, as <see cref="SetString"/> would store their text (for large texts written
+    /// straight from a UTF-8 buffer, without a string).</summary>
+    void SetUtf8Text(string key, byte[] utf8, int length) => SetString(key, System.Text.Encoding.UTF8.GetString(utf8, 0, length));
+
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -62,11 +62,13 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     readonly ILog log;
     readonly SettingsOptions options;
     readonly SqliteConnection connection;
-    readonly SqliteCommand selectOne, upsert, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw;
+    readonly SqliteCommand selectOne, upsert, upsertUtf8, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw;
     readonly HashSet<string> reportedUnreadable = new();
     // Texts known to be stored as they are (written or read by this connection): a save that
     // writes an unchanged catalogue again then costs nothing.
     readonly Dictionary<string, string> storedTexts = new();
+    // The same for texts written as UTF-8 bytes: a kept copy of the bytes (buffer, length), reused.
+    readonly Dictionary<string, (byte[] bytes, int length)> storedUtf8 = new();
     // Content fingerprints of the backup files, by path and write time (backups are read once).
     readonly Dictionary<string, (DateTime written, string print)> backupPrints = new();
     int batchDepth;
@@ -104,6 +106,8 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
 
         selectOne = Command("SELECT kind, typeof(value), value FROM settings WHERE key = $key", "$key");
         upsert = Command("INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$key", "$kind", "$value");
+        // The bytes are bound as a blob and stored as the text they spell (the database is UTF-8).
+        upsertUtf8 = Command("INSERT INTO settings (key, kind, value) VALUES ($key, 3, CAST($value AS TEXT)) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$key", "$value");
         deleteOne = Command("DELETE FROM settings WHERE key = $key", "$key");
         deleteAll = Command("DELETE FROM settings WHERE substr(key, 1, 2) <> '__'");
         selectKeys = Command("SELECT key FROM settings");
@@ -686,6 +690,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             ThrowIfDisposed();
             if (kind == KindText && storedTexts.TryGetValue(key, out var stored) && stored == (string)value) return;
             storedTexts.Remove(key);
+            storedUtf8.Remove(key);
             upsert.Parameters[0].Value = key;
             upsert.Parameters[1].Value = kind;
             upsert.Parameters[2].Value = value;
@@ -693,6 +698,37 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             reportedUnreadable.Remove(key);
             if (kind == KindText) storedTexts[key] = (string)value;
             journalBytes += kind == KindText ? ((string)value).Length * 2 + key.Length : 16 + key.Length;
+            CheckpointIfLarge();
+        }
+    }
+
+    /// <summary>Stores UTF-8 bytes as the text of <paramref name="key"/> without making a string of them.
+    /// The bytes must be valid UTF-8 (a text read back that is not is kept aside as unreadable).</summary>
+    public void SetUtf8Text(string key, byte[] utf8, int length)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(utf8);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, utf8.Length);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            var span = utf8.AsSpan(0, length);
+            storedUtf8.TryGetValue(key, out var kept);
+            if (kept.bytes != null && span.SequenceEqual(kept.bytes.AsSpan(0, kept.length))) return;
+            storedTexts.Remove(key);
+            storedUtf8.Remove(key);
+            upsertUtf8.Parameters[0].Value = key;
+            var value = upsertUtf8.Parameters[1];
+            value.Value = length == 0 ? Array.Empty<byte>() : utf8;
+            value.Size = length;   // only the first bytes of a reused buffer
+            try { Run(upsertUtf8, "writing '" + key + "'"); }
+            finally { value.Value = null; value.Size = 0; }
+            if (kept.bytes == null || kept.bytes.Length < length) kept.bytes = new byte[Math.Max(length, 256) * 5 / 4];
+            span.CopyTo(kept.bytes);
+            storedUtf8[key] = (kept.bytes, length);
+            reportedUnreadable.Remove(key);
+            journalBytes += length + key.Length;
             CheckpointIfLarge();
         }
     }
@@ -705,6 +741,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             ThrowIfDisposed();
             deleteOne.Parameters[0].Value = key;
             storedTexts.Remove(key);
+            storedUtf8.Remove(key);
             Run(deleteOne, "deleting '" + key + "'");
             reportedUnreadable.Remove(key);
         }
@@ -717,6 +754,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         {
             ThrowIfDisposed();
             storedTexts.Clear();
+            storedUtf8.Clear();
             Run(deleteAll, "deleting all keys");
             reportedUnreadable.Clear();
         }
@@ -808,6 +846,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             {
                 log?.Error("settings: committing a batch failed; its writes are lost", e);
                 storedTexts.Clear();
+                storedUtf8.Clear();
                 try { rollback.ExecuteNonQuery(); } catch (SqliteException) { }
                 throw;
             }
@@ -900,7 +939,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             try { running.Wait(); } catch (AggregateException) { }
             try { Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)"); }
             catch (SqliteException e) { log?.Warn("settings: checkpoint on close failed: " + e.Message); }
-            foreach (var c in new[] { selectOne, upsert, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw }) c.Dispose();
+            foreach (var c in new[] { selectOne, upsert, upsertUtf8, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw }) c.Dispose();
             connection.Dispose();
             disposed = true;
         }

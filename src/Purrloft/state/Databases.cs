@@ -101,6 +101,9 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
     /// <summary>Path of the legacy save file in the data folder (null when there is no data folder).</summary>
     public string dataPath;
 
+    // Turns into JSON only the records that changed since the last write.
+    readonly CatalogueWriter<T> writer = new();
+
     protected abstract string StoreKey { get; }
     protected abstract string LegacyFile { get; }
 
@@ -188,9 +191,14 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
     protected static void WriteList(string key)
     {
         if (list == null) return;
-        if (Instance != null && !Instance.IsDestroyed && Instance.AuthoredProblem != null) return;
-        Runtime.Settings.SetString(key, StateJson.Write(list));
+        var live = Instance != null && !Instance.IsDestroyed ? Instance : null;
+        if (live?.AuthoredProblem != null) return;
+        var json = (live?.writer ?? new CatalogueWriter<T>()).Build(list);
+        Runtime.Settings.SetUtf8Text(key, json.Bytes, json.Length);
     }
+
+    /// <summary>How many records the last write of this catalogue turned into JSON (the others were unchanged).</summary>
+    public static int LastSerialised => Instance?.writer.LastSerialised ?? 0;
 
     public static bool ExistsUnder(string key) => Runtime.Settings.HasKey(key);
 

@@ -85,9 +85,9 @@ public sealed class playerDatabase : Component
     public static void WritePlayerData()
     {
         if (Info == null) return;
-        var text = StateJson.Write(Info);
-        if (string.IsNullOrEmpty(text)) return;
-        Runtime.Settings.SetString(SaveKey, text);
+        var json = RecordWriter.WriteUtf8(Info);
+        if (json.Length == 0) return;
+        Runtime.Settings.SetUtf8Text(SaveKey, json.Bytes, json.Length);
         Runtime.Log?.Info(WriteLog);
     }
 

@@ -282,6 +282,40 @@ public class CatalogueTests : IDisposable
         Assert.Equal(1, f.Settings.Writes(playerDatabase.SaveKey));
     }
 
+    public static TheoryData<string, Action, int> Changes => new()
+    {
+        { "nothing", () => { }, 0 },
+        { "a flag", () => itemDatabase.Get("bed_1").isGet = true, 1 },
+        { "a number", () => itemDatabase.Get("sofa_brown").count = 3, 1 },
+        { "a text", () => itemDatabase.Get("window").room = "Garden", 1 },
+        { "a list grown in place", () => itemDatabase.Get("sofa_brown").pet_number.Add("3"), 1 },
+        { "a list item replaced in place", () => itemDatabase.Get("sofa_brown").animal[0] = "owl", 1 },
+        { "a list set to null", () => itemDatabase.Get("sofa_brown").animal = null, 1 },
+        { "a record replaced by an equal copy", () => itemDatabase.list[2] = StateJson.TryRead<Item>(StateJson.Write(itemDatabase.list[2]), out var copy, out _, out _) ? copy : null, 1 },
+        { "two records", () => { itemDatabase.Get("bed_1").inUse = true; itemDatabase.Get("window").inUse = false; }, 2 },
+        { "a record added", () => itemDatabase.list.Add(new Item { itemName = "lamp_new", room = "Bedroom" }), 1 },
+        { "a record removed", () => itemDatabase.list.RemoveAt(4), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_save_turns_into_JSON_only_the_records_that_changed_and_stores_the_whole_array(string what, Action change, int serialised)
+    {
+        f.CreateOwners();
+        Saves.WriteAll();
+        Saves.WriteAll();
+        Assert.Equal(0, itemDatabase.LastSerialised);
+
+        change();
+        Saves.WriteAll();
+
+        Assert.True(serialised == itemDatabase.LastSerialised, $"{what}: {itemDatabase.LastSerialised} records serialised");
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
+        Saves.WriteAll();
+        Assert.Equal(0, itemDatabase.LastSerialised);
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
+    }
+
     [Fact]
     public void Without_a_player_database_a_catalogue_still_saves_itself()
     {
