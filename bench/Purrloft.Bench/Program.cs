@@ -103,6 +103,7 @@ public static class Program
         Console.WriteLine($"allocated per engine frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");
         Console.WriteLine($"allocated per engine frame with particles, tweens, animator, buttons, list, text field: {allocatedBusy / (double)allocFrames:0.#} bytes");
         Console.WriteLine($"graphics drawn per frame: {Renderer.LastDrawCount}");
+        SaveBench.Run();
         return 0;
     }
 

@@ -15,6 +15,12 @@ public interface IStoredSettings
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>Stores the first <paramref name="length"/> bytes of <paramref name="utf8"/> as the text of
+    /// <paramref name="key"/>, as <see cref="SetString"/> would store their text (for large texts written
+    /// straight from a UTF-8 buffer, without a string).</summary>
+    void SetUtf8Text(string key, byte[] utf8, int length) => SetString(key, System.Text.Encoding.UTF8.GetString(utf8, 0, length));
+
     void DeleteKey(string key);
     void DeleteAll();
 
@@ -30,6 +36,17 @@ public interface IStoredSettings
 
     /// <summary>All keys, in no particular order (for tools and tests).</summary>
     IEnumerable<string> Keys { get; }
+
+    /// <summary>When the backup was taken (UTC) that replaced the whole store as it was opened (it was missing,
+    /// empty or unreadable); null when the store opened as it was.</summary>
+    DateTime? RestoredFrom => null;
+
+    /// <summary>
+    /// Replaces the text of <paramref name="key"/> by the newest copy that a backup of the store holds and
+    /// <paramref name="accept"/> takes; returns when that backup was taken (UTC), or null when there is none
+    /// (always, for a store without backups).
+    /// </summary>
+    DateTime? TakeFromBackup(string key, Func<string, bool> accept) => null;
 }
 
 /// <summary>A clock giving local date and time.</summary>

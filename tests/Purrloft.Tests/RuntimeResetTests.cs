@@ -40,6 +40,8 @@ public class RuntimeResetTests
         ["Purrloft.Engine.Synth.VoiceRenderer.SineTable"] = "computed sine table, a plain array for the synth's inner loop; written only by the type initialiser",
         ["Purrloft.RecordWriter.buffer"] = "per-thread scratch writer, emptied before every use",
         ["Purrloft.RecordWriter.writer"] = "per-thread scratch writer, reset before every use",
+        ["Purrloft.RecordWriter.recordBuffer"] = "per-thread scratch buffer for one record, emptied before every use",
+        ["Purrloft.RecordWriter.targetWriter"] = "per-thread scratch writer over that buffer, reset before every use",
     };
 
     static readonly Assembly EngineAssembly = typeof(World).Assembly, GameAssembly = typeof(GameEntry).Assembly;

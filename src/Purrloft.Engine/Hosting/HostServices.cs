@@ -8,16 +8,27 @@ public static class HostServices
 {
     public const string SettingsFile = "settings.db";
 
-    /// <summary>Opens the SQLite settings in <paramref name="dataFolder"/>; falls back to memory (logged) when that fails.</summary>
-    public static IStoredSettings OpenSettings(string dataFolder, ILog log)
+    /// <summary>Opens the SQLite settings in <paramref name="dataFolder"/>; falls back to memory (logged) when that fails.
+    /// <paramref name="backupOnOpen"/> false leaves the backup to <see cref="StartBackup"/> (after the first frame);
+    /// <paramref name="recordKey"/> is the key a store worth keeping holds (null: any key).</summary>
+    public static IStoredSettings OpenSettings(string dataFolder, ILog log, bool backupOnOpen = true, string recordKey = null)
     {
-        try { return SqliteSettings.Open(Path.Combine(dataFolder, SettingsFile), log); }
+        try
+        {
+            return SqliteSettings.Open(Path.Combine(dataFolder, SettingsFile), log,
+                new SettingsOptions { BackupOnOpen = backupOnOpen, RecordKey = recordKey });
+        }
         catch (Exception ex)
         {
             log?.Error("settings could not be opened; this run keeps them in memory only", ex);
             return new MemorySettings();
         }
     }
+
+    /// <summary>Backs the settings up on a worker thread (see <see cref="SqliteSettings.Backup"/>); a completed
+    /// task for a store without backups. Closing the settings waits for it.</summary>
+    public static Task<BackupResult> StartBackup() =>
+        (Runtime.Settings as SqliteSettings)?.StartBackup() ?? Task.FromResult(BackupResult.Skipped);
 
     /// <summary>
     /// After the game's pause / focus-lost / quit handlers ran, stores the safe clock's mark and checkpoints

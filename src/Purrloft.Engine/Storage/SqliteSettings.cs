@@ -16,7 +16,8 @@ namespace Purrloft.Engine.Storage;
 /// <see cref="Batch"/> is its own transaction and is committed when the call returns; inside a batch
 /// the writes become visible to other readers, and durable, together when the outermost batch is
 /// disposed. A stored value that cannot be read as its kind is copied aside (see
-/// <see cref="KeepAside"/>) and logged, and the caller gets its default.
+/// <see cref="KeepAside"/>) and logged, and the caller gets its default; <see cref="TakeFromBackup"/>
+/// then gives the caller the newest copy of the key that a backup holds readable.
 /// </para>
 /// <para>
 /// Keys starting with "__" are the engine's own (values kept aside, the safe clock's mark, tester
@@ -24,13 +25,27 @@ namespace Purrloft.Engine.Storage;
 /// clock's mark can be wiped by a game reset.
 /// </para>
 /// <para>
-/// Usage by a host: <c>Runtime.Settings = SqliteSettings.Open(Path.Combine(dataFolder, "settings.db"), log);</c>
-/// <c>settings.Flush()</c> on pause and focus loss, and on quit <c>settings.Dispose()</c>. <see cref="Open"/> checks the file: a file that is not a
-/// readable database is renamed aside (<c>settings.db.unreadable-&lt;stamp&gt;</c>) and the newest
-/// readable one of the three rolling backups (<c>settings.db.backup-1</c> newest … <c>-3</c>) is
-/// restored; a healthy file is backed up (rotating the three) as it is opened.
+/// Opening (<see cref="Open(string, ILog, SettingsOptions)"/>): a file that is missing, empty (no keys,
+/// or without <see cref="SettingsOptions.RecordKey"/>) or not a readable database is replaced by the
+/// newest backup that reads and holds a save, when there is one; the file found is kept beside it
+/// (<c>settings.db.unreadable-&lt;stamp&gt;</c>, <c>.empty-&lt;stamp&gt;</c>) and <see cref="RecoveryNotice"/>
+/// says what happened. The backup is copied to a temporary name and renamed into place, so that a
+/// process killed at any instant leaves either the old file or the whole restored one.
+/// </para>
+/// <para>
+/// Backups (<see cref="Backup"/>, or <see cref="StartBackup"/> on a worker thread): whole-database copies
+/// <c>settings.db.backup-&lt;UTC stamp&gt;</c>, at most one per <see cref="SettingsOptions.BackupSpacing"/>,
+/// never a copy of a store without a save and never one identical to a kept backup. Kept: the newest
+/// <see cref="SettingsOptions.RecentBackups"/>, plus the newest of each of the last
+/// <see cref="SettingsOptions.DailyBackups"/> days that have one.
+/// </para>
+/// <para>
+/// Usage by a host: <c>Runtime.Settings = SqliteSettings.Open(path, log, new SettingsOptions { BackupOnOpen = false, RecordKey = "playerData_1" });</c>
+/// then <c>settings.StartBackup()</c> after the first frame; <c>settings.Flush()</c> on pause and focus
+/// loss, and on quit <c>settings.Dispose()</c>.
 /// </para>
 /// Not meant for use from several threads at once; calls are serialised by a lock all the same.
+/// Backups use their own connection and may run on another thread.
 /// </summary>
 public sealed class SqliteSettings : IStoredSettings, IDisposable
 {
@@ -38,33 +53,50 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     public const string KeptAsidePrefix = "__unreadable/";
     /// <summary>Prefix of the engine's own keys; <see cref="DeleteAll"/> keeps them.</summary>
     public const string PrivatePrefix = "__";
-    public const int BackupCount = 3;
 
     const int KindInt = 1, KindReal = 2, KindText = 3;
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     readonly object gate = new();
+    readonly object backupGate = new();
     readonly ILog log;
+    readonly SettingsOptions options;
     readonly SqliteConnection connection;
-    readonly SqliteCommand selectOne, upsert, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw;
+    readonly SqliteCommand selectOne, upsert, upsertUtf8, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw;
     readonly HashSet<string> reportedUnreadable = new();
     // Texts known to be stored as they are (written or read by this connection): a save that
     // writes an unchanged catalogue again then costs nothing.
     readonly Dictionary<string, string> storedTexts = new();
+    // The same for texts written as UTF-8 bytes: a kept copy of the bytes (buffer, length), reused.
+    readonly Dictionary<string, (byte[] bytes, int length)> storedUtf8 = new();
+    // Content fingerprints of the backup files, by path and write time (backups are read once).
+    readonly Dictionary<string, (DateTime written, string print)> backupPrints = new();
     int batchDepth;
-    bool disposed;
+    volatile bool disposed;
+    Task<BackupResult> backupTask = Task.FromResult(BackupResult.Skipped);
 
     /// <summary>The database file.</summary>
     public string Path { get; }
 
-    SqliteSettings(string path, ILog log)
+    /// <summary>One line saying that the store was restored from a backup at opening (and why); null when it was not.</summary>
+    public string RecoveryNotice { get; private set; }
+
+    /// <summary>When the backup restored at opening was taken (UTC); null when none was restored.</summary>
+    public DateTime? RestoredFrom { get; private set; }
+
+    /// <summary>The key a store worth keeping holds (see <see cref="SettingsOptions.RecordKey"/>); the game may set it once it knows.</summary>
+    public string RecordKey { get; set; }
+
+    SqliteSettings(string path, ILog log, SettingsOptions options)
     {
         Path = path;
         this.log = log;
+        this.options = options;
+        RecordKey = options.RecordKey;
         connection = OpenConnection(path);
         try
         {
-            Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            Execute(connection, CreateTable);
         }
         catch
         {
@@ -74,6 +106,8 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
 
         selectOne = Command("SELECT kind, typeof(value), value FROM settings WHERE key = $key", "$key");
         upsert = Command("INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$key", "$kind", "$value");
+        // The bytes are bound as a blob and stored as the text they spell (the database is UTF-8).
+        upsertUtf8 = Command("INSERT INTO settings (key, kind, value) VALUES ($key, 3, CAST($value AS TEXT)) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$key", "$value");
         deleteOne = Command("DELETE FROM settings WHERE key = $key", "$key");
         deleteAll = Command("DELETE FROM settings WHERE substr(key, 1, 2) <> '__'");
         selectKeys = Command("SELECT key FROM settings");
@@ -89,63 +123,194 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             "WHERE a.key = $key LIMIT 1", "$prefix", "$prefixEnd", "$key");
     }
 
+    const string CreateTable = "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+
+    /// <summary>Opens the settings database at <paramref name="path"/> with the default options, backing it up
+    /// as it opens unless <paramref name="backupOnOpen"/> is false.</summary>
+    public static SqliteSettings Open(string path, ILog log = null, bool backupOnOpen = true) =>
+        Open(path, log, new SettingsOptions { BackupOnOpen = backupOnOpen });
+
     /// <summary>
-    /// Opens (creating if needed) the settings database at <paramref name="path"/>, recovering from
-    /// an unreadable file as described on the class, then backs the healthy file up.
+    /// Opens (creating if needed) the settings database at <paramref name="path"/>, restoring the newest
+    /// good backup over a file that is missing, empty or unreadable (see the class), then, when
+    /// <see cref="SettingsOptions.BackupOnOpen"/>, takes a backup under the rules of <see cref="Backup"/>.
     /// Throws only when the file can neither be opened nor replaced (e.g. a folder without write access).
     /// </summary>
-    public static SqliteSettings Open(string path, ILog log = null, bool backupOnOpen = true)
+    public static SqliteSettings Open(string path, ILog log, SettingsOptions options)
     {
         log ??= Runtime.Log;
+        options ??= new SettingsOptions();
         path = System.IO.Path.GetFullPath(path);
         var folder = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        DeleteLeftovers(path);
 
+        (string notice, DateTime? from) restored = default;
         for (int attempt = 0; ; attempt++)
         {
-            if (Check(path) is string problem) Recover(path, log, problem);
+            var found = Inspect(path, options.RecordKey);
+            if (found.State != StoreState.Healthy)
+            {
+                var r = Recover(path, log, found, options);
+                if (r.notice != null) restored = r;
+            }
             try
             {
-                var settings = new SqliteSettings(path, log);
-                if (backupOnOpen) settings.Backup();
+                var settings = new SqliteSettings(path, log, options) { RecoveryNotice = restored.notice, RestoredFrom = restored.from };
+                if (options.BackupOnOpen) settings.Backup();
                 return settings;
             }
             catch (SqliteException e) when (IsUnreadable(e) && attempt == 0)
             {
-                Recover(path, log, e.Message);
+                // The check passed but the file still fails: treat it as unreadable once.
+                var r = Recover(path, log, new Inspection(StoreState.Unreadable, e.Message), options);
+                if (r.notice != null) restored = r;
             }
         }
     }
 
-    static void Recover(string path, ILog log, string problem)
-    {
-        var aside = SetAsideFile(path, log, problem);
-        RestoreNewestBackup(path, log);
-        if (Check(path) is string still)
-        {
-            // The restored copy is no better: keep it aside too and start empty.
-            SetAsideFile(path, log, still);
-            log?.Warn($"settings: starting with an empty store (the unreadable file is kept at '{aside}')");
-        }
-    }
+    enum StoreState { Healthy, Missing, Empty, Unreadable }
 
-    /// <summary>Returns null when the file is absent or a healthy database, else what is wrong with it.</summary>
-    internal static string Check(string path, bool readOnly = false)
+    readonly record struct Inspection(StoreState State, string Problem);
+
+    /// <summary>What the file at <paramref name="path"/> is: missing, empty (a database without keys, or without
+    /// <paramref name="recordKey"/>), unreadable, or a healthy store.</summary>
+    static Inspection Inspect(string path, string recordKey, bool readOnly = false)
     {
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path)) return new(StoreState.Missing, "missing");
         try
         {
-            using var c = readOnly ? OpenReadOnly(path) : OpenConnection(path);
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "PRAGMA quick_check";
-            var result = cmd.ExecuteScalar() as string;
-            if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase)) return "quick check says: " + result;
-            return null;
+            if (new FileInfo(path).Length == 0 && !File.Exists(path + "-wal")) return new(StoreState.Empty, "an empty file");
+            using var c = readOnly ? OpenReadOnly(path) : OpenPlain(path);
+            var check = Scalar(c, "PRAGMA quick_check") as string;
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) return new(StoreState.Unreadable, "quick check says: " + check);
+            if (Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'"), CultureInfo.InvariantCulture) == 0)
+                return new(StoreState.Empty, "a database without settings");
+            if (!HoldsRecord(c, recordKey))
+                return new(StoreState.Empty, recordKey == null ? "a store without keys" : $"a store without '{recordKey}'");
+            return new(StoreState.Healthy, null);
         }
         catch (SqliteException e) when (IsUnreadable(e))
         {
-            return e.Message;
+            return new(StoreState.Unreadable, e.Message);
         }
+    }
+
+    /// <summary>Whether the store on <paramref name="c"/> holds a save: a non-empty <paramref name="recordKey"/>,
+    /// or without one any key of the game's own.</summary>
+    static bool HoldsRecord(SqliteConnection c, string recordKey)
+    {
+        using var cmd = c.CreateCommand();
+        if (recordKey == null)
+            cmd.CommandText = "SELECT EXISTS (SELECT 1 FROM settings WHERE substr(key, 1, 2) <> '__')";
+        else
+        {
+            cmd.CommandText = "SELECT EXISTS (SELECT 1 FROM settings WHERE key = $key AND length(value) > 0)";
+            cmd.Parameters.AddWithValue("$key", recordKey);
+        }
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) != 0;
+    }
+
+    /// <summary>
+    /// Puts the newest backup that reads and holds a save in place of the file found, keeping that file
+    /// beside it. Order, so that a kill at any instant leaves a usable state: copy the backup to a
+    /// temporary name (synced), copy the file found aside, move its journal aside, rename the copy over
+    /// the path. Returns the notice and the backup's time, or nulls when nothing was restored.
+    /// </summary>
+    static (string notice, DateTime? from) Recover(string path, ILog log, Inspection found, SettingsOptions options)
+    {
+        var what = found.State switch
+        {
+            StoreState.Missing => "missing",
+            StoreState.Empty => "empty (" + found.Problem + ")",
+            _ => "not a readable database (" + found.Problem + ")",
+        };
+        BackupFile backup = null;
+        foreach (var b in ListBackups(path))
+        {
+            var check = Inspect(b.Path, options.RecordKey, readOnly: true);
+            if (check.State == StoreState.Healthy) { backup = b; break; }
+            log?.Warn($"settings: backup '{b.Path}' is no use ({check.State.ToString().ToLowerInvariant()}: {check.Problem}); trying an older one");
+        }
+
+        if (backup == null)
+        {
+            if (found.State == StoreState.Unreadable)
+            {
+                var aside = SetAsideFile(path, "unreadable");
+                log?.Error($"settings: '{path}' is {what}; set aside as '{aside}'; no backup holds a save, starting with an empty store");
+            }
+            else if (found.State == StoreState.Empty || ListBackups(path).Count > 0)
+                log?.Warn($"settings: '{path}' is {what} and no backup holds a save; going on with it");
+            return (null, null);
+        }
+
+        var temp = path + RestoringSuffix;
+        CopySynced(backup.Path, temp);
+        string keptAs = null;
+        if (File.Exists(path))
+        {
+            keptAs = found.State == StoreState.Empty && new FileInfo(path).Length == 0 && !File.Exists(path + "-wal")
+                ? null
+                : CopyAside(path, found.State == StoreState.Unreadable ? "unreadable" : "empty");
+        }
+        // The journal and its index belong to the file found; a restored file must never meet them.
+        if (File.Exists(path + "-wal")) File.Move(path + "-wal", (keptAs ?? AsideName(path, "journal")) + "-wal");
+        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        File.Move(temp, path, overwrite: true);
+
+        var notice = $"settings: '{path}' was {what}; restored from the backup of {backup.TakenUtc:yyyy-MM-dd HH:mm} UTC ('{backup.Path}')"
+            + (keptAs != null ? $"; the file found is kept as '{keptAs}'" : "");
+        log?.Warn(notice);
+        return (notice, backup.TakenUtc);
+    }
+
+    const string RestoringSuffix = ".restoring";
+    const string NewBackupSuffix = ".backup-new";
+
+    /// <summary>Removes what a process killed in the middle of a restore or a backup left behind.</summary>
+    static void DeleteLeftovers(string path)
+    {
+        foreach (var leftover in new[] { path + RestoringSuffix, path + NewBackupSuffix })
+            try { if (File.Exists(leftover)) File.Delete(leftover); } catch (IOException) { }
+        var folder = System.IO.Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder)) return;
+        foreach (var leftover in Directory.GetFiles(folder, System.IO.Path.GetFileName(path) + NewBackupSuffix + "-*"))
+            try { File.Delete(leftover); } catch (IOException) { }
+    }
+
+    static void CopySynced(string from, string to)
+    {
+        using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read))
+        using (var target = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            source.CopyTo(target);
+            target.Flush(flushToDisk: true);
+        }
+    }
+
+    static string AsideName(string path, string why)
+    {
+        var aside = path + "." + why + "-" + Stamp();
+        for (int n = 2; File.Exists(aside); n++) aside = path + "." + why + "-" + Stamp() + "-" + n;
+        return aside;
+    }
+
+    static string CopyAside(string path, string why)
+    {
+        var aside = AsideName(path, why);
+        CopySynced(path, aside);
+        return aside;
+    }
+
+    static string SetAsideFile(string path, string why)
+    {
+        var aside = AsideName(path, why);
+        File.Move(path, aside);
+        // The journal belongs to the file set aside: keep it beside it; the shared-memory index is rebuilt.
+        if (File.Exists(path + "-wal")) File.Move(path + "-wal", aside + "-wal");
+        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        return aside;
     }
 
     static SqliteConnection OpenReadOnly(string path)
@@ -154,6 +319,15 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         c.Open();
         return c;
     }
+
+    /// <summary>A connection that changes nothing by opening (no journal setting), for looking at a file.</summary>
+    static SqliteConnection OpenPlain(string path)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
+        c.Open();
+        return c;
+    }
+
     static bool IsUnreadable(SqliteException e) => e.SqliteErrorCode is 11 /* CORRUPT */ or 26 /* NOTADB */;
 
     static SqliteConnection OpenConnection(string path)
@@ -185,6 +359,13 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    static object Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
     SqliteCommand Command(string sql, params string[] parameters)
     {
         var cmd = connection.CreateCommand();
@@ -196,74 +377,188 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
 
     static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
 
-    static string SetAsideFile(string path, ILog log, string problem)
-    {
-        var aside = path + ".unreadable-" + Stamp();
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + Stamp() + "-" + n;
-        File.Move(path, aside);
-        // The journal belongs to the unreadable file: keep it beside it; the shared-memory index is rebuilt.
-        if (File.Exists(path + "-wal")) File.Move(path + "-wal", aside + "-wal");
-        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
-        log?.Error($"settings: '{path}' is not a readable database ({problem}); set aside as '{aside}'");
-        return aside;
-    }
+    // ---- backups ----
 
-    static void RestoreNewestBackup(string path, ILog log)
+    /// <summary>A backup file and when it was taken.</summary>
+    public sealed record BackupFile(string Path, DateTime TakenUtc);
+
+    const string BackupInfix = ".backup-";
+    const string BackupStampFormat = "yyyyMMdd'T'HHmmssfff'Z'";
+
+    /// <summary>The backups of the database at <paramref name="path"/>, newest first. Files of the older
+    /// numbered form (<c>.backup-1</c> …) count with their write time.</summary>
+    public static IReadOnlyList<BackupFile> ListBackups(string path)
     {
-        for (int i = 1; i <= BackupCount; i++)
+        path = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(path);
+        var list = new List<BackupFile>();
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return list;
+        var prefix = System.IO.Path.GetFileName(path) + BackupInfix;
+        foreach (var file in Directory.GetFiles(folder, prefix + "*"))
         {
-            var backup = BackupPath(path, i);
-            if (!File.Exists(backup)) continue;
-            if (Check(backup, readOnly: true) is string problem)
-            {
-                log?.Warn($"settings: backup '{backup}' is unreadable too ({problem}); trying an older one");
-                continue;
-            }
-            File.Copy(backup, path, overwrite: true);
-            log?.Warn($"settings: restored '{path}' from backup '{backup}' ({File.GetLastWriteTimeUtc(backup):u})");
-            return;
+            var tail = System.IO.Path.GetFileName(file)[prefix.Length..];
+            if (DateTime.TryParseExact(tail, BackupStampFormat, CultureInfo.InvariantCulture,
+                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var taken))
+                list.Add(new BackupFile(file, taken));
+            else if (int.TryParse(tail, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                list.Add(new BackupFile(file, File.GetLastWriteTimeUtc(file)));
         }
-        log?.Warn($"settings: no readable backup of '{path}'; starting with an empty store");
+        list.Sort((a, b) => b.TakenUtc.CompareTo(a.TakenUtc));
+        return list;
     }
 
-    /// <summary>The path of backup number <paramref name="n"/> (1 is the newest).</summary>
-    public static string BackupPath(string path, int n) => path + ".backup-" + n;
+    /// <summary>The backups of this store, newest first.</summary>
+    public IReadOnlyList<BackupFile> Backups => ListBackups(Path);
 
     /// <summary>
-    /// Writes a consistent copy of the whole database (SQLite's online backup) as the newest of the
-    /// rolling backups, shifting the older ones down and dropping the oldest. Logs and returns false on failure.
+    /// Takes a backup of the committed state (SQLite's online backup, on a connection of its own, so it
+    /// may run on any thread while the game writes), unless the newest backup is younger than
+    /// <see cref="SettingsOptions.BackupSpacing"/>, the store holds no save (see <see cref="RecordKey"/>), or a
+    /// kept backup holds the same keys and values already (the engine's own keys aside). Then drops the
+    /// backups the rolling set no longer keeps. Never throws; failures are logged.
     /// </summary>
-    public bool Backup()
+    public BackupResult Backup()
     {
-        lock (gate)
+        lock (backupGate)
         {
-            ThrowIfDisposed();
-            if (batchDepth > 0) { log?.Warn("settings: no backup while a batch is open"); return false; }
-            var temp = Path + ".backup-new";
+            if (disposed) return BackupResult.Skipped;
+            var now = options.UtcNow();
+            var backups = Backups;
+            if (backups.Count > 0 && now - backups[0].TakenUtc < options.BackupSpacing && now >= backups[0].TakenUtc)
+                return BackupResult.TooSoon;
+
+            var temp = Path + NewBackupSuffix + "-" + Guid.NewGuid().ToString("N");
             try
             {
-                if (File.Exists(temp)) File.Delete(temp);
-                using (var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
+                using (var source = OpenConnection(Path))
                 {
+                    if (!HoldsRecord(source, RecordKey))
+                    {
+                        log?.Info("settings: no backup of a store that holds no save");
+                        return BackupResult.NoSave;
+                    }
+                    using var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString());
                     target.Open();
-                    connection.BackupDatabase(target);
+                    source.BackupDatabase(target);
                     // A backup is a single self-contained file.
                     Execute(target, "PRAGMA journal_mode = DELETE");
                 }
-                for (int i = BackupCount; i >= 1; i--)
+
+                var print = Fingerprint(temp);
+                foreach (var b in backups)
                 {
-                    var from = i == 1 ? temp : BackupPath(Path, i - 1);
-                    if (File.Exists(from)) File.Move(from, BackupPath(Path, i), overwrite: true);
+                    if (PrintOf(b.Path) != print) continue;
+                    File.Delete(temp);
+                    return BackupResult.Unchanged;
                 }
-                return true;
+
+                var name = Path + BackupInfix + now.ToString(BackupStampFormat, CultureInfo.InvariantCulture);
+                File.Move(temp, name, overwrite: true);
+                backupPrints[name] = (File.GetLastWriteTimeUtc(name), print);
+                Prune();
+                log?.Info($"settings: backed up as '{name}'");
+                return BackupResult.Taken;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 log?.Error($"settings: backup of '{Path}' failed", e);
                 try { File.Delete(temp); } catch (IOException) { }
-                return false;
+                return BackupResult.Failed;
             }
         }
+    }
+
+    /// <summary>Runs <see cref="Backup"/> on a worker thread (the host calls it after the first frame).
+    /// Closing the store waits for it.</summary>
+    public Task<BackupResult> StartBackup()
+    {
+        lock (backupGate)
+        {
+            if (disposed) return Task.FromResult(BackupResult.Skipped);
+            if (!backupTask.IsCompleted) return backupTask;
+            return backupTask = Task.Run(Backup);
+        }
+    }
+
+    /// <summary>Drops the backups that are neither among the newest few nor the newest of one of the last days.</summary>
+    void Prune()
+    {
+        var backups = Backups;
+        var keep = new HashSet<string>(backups.Take(options.RecentBackups).Select(b => b.Path));
+        foreach (var day in backups.GroupBy(b => b.TakenUtc.Date).Take(options.DailyBackups))
+            keep.Add(day.First().Path);
+        foreach (var b in backups)
+        {
+            if (keep.Contains(b.Path)) continue;
+            try { File.Delete(b.Path); backupPrints.Remove(b.Path); }
+            catch (IOException e) { log?.Warn($"settings: old backup '{b.Path}' could not be removed: {e.Message}"); }
+        }
+    }
+
+    string PrintOf(string backup)
+    {
+        var written = File.GetLastWriteTimeUtc(backup);
+        if (backupPrints.TryGetValue(backup, out var known) && known.written == written) return known.print;
+        string print;
+        try { print = Fingerprint(backup); }
+        catch (SqliteException) { print = "unreadable"; }
+        backupPrints[backup] = (written, print);
+        return print;
+    }
+
+    /// <summary>A hash of the game's keys, kinds and values (the engine's own keys change every run and do not count).</summary>
+    static string Fingerprint(string file)
+    {
+        using var c = OpenReadOnly(file);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, CAST(value AS BLOB) FROM settings WHERE substr(key, 1, 2) <> '__' ORDER BY key";
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        using var r = cmd.ExecuteReader();
+        Span<byte> number = stackalloc byte[8];
+        while (r.Read())
+        {
+            var key = Encoding.UTF8.GetBytes(r.GetString(0));
+            BitConverter.TryWriteBytes(number, (long)key.Length); hash.AppendData(number); hash.AppendData(key);
+            BitConverter.TryWriteBytes(number, r.IsDBNull(1) ? -1L : r.GetInt64(1)); hash.AppendData(number);
+            var value = r.IsDBNull(2) ? Array.Empty<byte>() : r.GetFieldValue<byte[]>(2);
+            BitConverter.TryWriteBytes(number, r.IsDBNull(2) ? -1L : value.Length); hash.AppendData(number); hash.AppendData(value);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    /// <summary>
+    /// Replaces the text of <paramref name="key"/> by the newest copy a backup holds that <paramref name="accept"/>
+    /// takes (a valid UTF-8 text). Returns when that backup was taken (UTC), or null when none holds one; the
+    /// caller keeps the bad value aside first (<see cref="KeepAside"/>).
+    /// </summary>
+    public DateTime? TakeFromBackup(string key, Func<string, bool> accept)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(accept);
+        foreach (var b in Backups)
+        {
+            string text;
+            try
+            {
+                using var c = OpenReadOnly(b.Path);
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "SELECT value FROM settings WHERE key = $key AND kind = 3 AND typeof(value) = 'text'";
+                cmd.Parameters.AddWithValue("$key", key);
+                using var r = cmd.ExecuteReader();
+                if (!r.Read()) continue;
+                text = StrictUtf8.GetString(r.GetFieldValue<byte[]>(0));
+            }
+            catch (Exception e) when (e is SqliteException or DecoderFallbackException or IOException)
+            {
+                continue;
+            }
+            if (!accept(text)) continue;
+            SetString(key, text);
+            log?.Warn($"settings: '{key}' taken from the backup of {b.TakenUtc:yyyy-MM-dd HH:mm} UTC ('{b.Path}')");
+            return b.TakenUtc;
+        }
+        log?.Warn($"settings: no backup holds a readable '{key}'");
+        return null;
     }
 
     // ---- reads ----
@@ -395,6 +690,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             ThrowIfDisposed();
             if (kind == KindText && storedTexts.TryGetValue(key, out var stored) && stored == (string)value) return;
             storedTexts.Remove(key);
+            storedUtf8.Remove(key);
             upsert.Parameters[0].Value = key;
             upsert.Parameters[1].Value = kind;
             upsert.Parameters[2].Value = value;
@@ -402,6 +698,37 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             reportedUnreadable.Remove(key);
             if (kind == KindText) storedTexts[key] = (string)value;
             journalBytes += kind == KindText ? ((string)value).Length * 2 + key.Length : 16 + key.Length;
+            CheckpointIfLarge();
+        }
+    }
+
+    /// <summary>Stores UTF-8 bytes as the text of <paramref name="key"/> without making a string of them.
+    /// The bytes must be valid UTF-8 (a text read back that is not is kept aside as unreadable).</summary>
+    public void SetUtf8Text(string key, byte[] utf8, int length)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(utf8);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, utf8.Length);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            var span = utf8.AsSpan(0, length);
+            storedUtf8.TryGetValue(key, out var kept);
+            if (kept.bytes != null && span.SequenceEqual(kept.bytes.AsSpan(0, kept.length))) return;
+            storedTexts.Remove(key);
+            storedUtf8.Remove(key);
+            upsertUtf8.Parameters[0].Value = key;
+            var value = upsertUtf8.Parameters[1];
+            value.Value = length == 0 ? Array.Empty<byte>() : utf8;
+            value.Size = length;   // only the first bytes of a reused buffer
+            try { Run(upsertUtf8, "writing '" + key + "'"); }
+            finally { value.Value = null; value.Size = 0; }
+            if (kept.bytes == null || kept.bytes.Length < length) kept.bytes = new byte[Math.Max(length, 256) * 5 / 4];
+            span.CopyTo(kept.bytes);
+            storedUtf8[key] = (kept.bytes, length);
+            reportedUnreadable.Remove(key);
+            journalBytes += length + key.Length;
             CheckpointIfLarge();
         }
     }
@@ -414,6 +741,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             ThrowIfDisposed();
             deleteOne.Parameters[0].Value = key;
             storedTexts.Remove(key);
+            storedUtf8.Remove(key);
             Run(deleteOne, "deleting '" + key + "'");
             reportedUnreadable.Remove(key);
         }
@@ -426,6 +754,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         {
             ThrowIfDisposed();
             storedTexts.Clear();
+            storedUtf8.Clear();
             Run(deleteAll, "deleting all keys");
             reportedUnreadable.Clear();
         }
@@ -517,6 +846,7 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             {
                 log?.Error("settings: committing a batch failed; its writes are lost", e);
                 storedTexts.Clear();
+                storedUtf8.Clear();
                 try { rollback.ExecuteNonQuery(); } catch (SqliteException) { }
                 throw;
             }
@@ -604,9 +934,12 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
                 try { commit.ExecuteNonQuery(); } catch (SqliteException e) { log?.Error("settings: committing the open batch failed", e); }
             }
             try { background.Wait(); } catch (AggregateException) { }
+            Task<BackupResult> running;
+            lock (backupGate) { disposed = true; running = backupTask; }
+            try { running.Wait(); } catch (AggregateException) { }
             try { Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)"); }
             catch (SqliteException e) { log?.Warn("settings: checkpoint on close failed: " + e.Message); }
-            foreach (var c in new[] { selectOne, upsert, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw }) c.Dispose();
+            foreach (var c in new[] { selectOne, upsert, upsertUtf8, deleteOne, deleteAll, selectKeys, begin, commit, rollback, copyRow, sameRaw }) c.Dispose();
             connection.Dispose();
             disposed = true;
         }

@@ -56,33 +56,57 @@ public static class Catalogue
 
     /// <summary>The records of <paramref name="fileName"/> (a JSON array); empty, with a log line, when the
     /// file is missing or does not read as records.</summary>
-    public static List<T> LoadList<T>(string fileName) where T : class
+    public static List<T> LoadList<T>(string fileName) where T : class => LoadList<T>(fileName, out _);
+
+    /// <summary>The records of <paramref name="fileName"/> that read, as <see cref="LoadList{T}(string)"/>;
+    /// <paramref name="problem"/> says why the list is not the whole catalogue (the file is missing, cannot be
+    /// read, is not an array, holds no records, or some records were skipped), null when it is.</summary>
+    public static List<T> LoadList<T>(string fileName, out string problem) where T : class
     {
         var path = DataFile(fileName);
+        var list = new List<T>();
         string text;
         try
         {
-            if (!File.Exists(path)) { Runtime.Log?.Warn($"catalogue {path} is missing"); return new List<T>(); }
+            if (!File.Exists(path))
+            {
+                problem = $"catalogue {path} is missing";
+                Runtime.Log?.Warn(problem);
+                return list;
+            }
             text = File.ReadAllText(path);
         }
-        catch (IOException ex) { Runtime.Log?.Error($"catalogue {path} cannot be read", ex); return new List<T>(); }
-
-        var list = new List<T>();
-        if (!StateJson.TryParseArray(text, out var doc, out var error))
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log?.Error($"catalogue {path} is not a JSON array: {error}");
+            problem = $"catalogue {path} cannot be read ({ex.Message})";
+            Runtime.Log?.Error($"catalogue {path} cannot be read", ex);
             return list;
         }
+
+        if (!StateJson.TryParseArray(text, out var doc, out var error))
+        {
+            problem = $"catalogue {path} is not a JSON array: {error}";
+            Runtime.Log?.Error(problem);
+            return list;
+        }
+        int skipped = 0;
         using (doc)
         {
             int n = 0;
             foreach (var e in doc.RootElement.EnumerateArray())
             {
                 if (StateJson.TryRead<T>(e, out var record, out _, out error)) list.Add(record);
-                else Runtime.Log?.Error($"catalogue {path}: record {n} skipped: {error}");
+                else
+                {
+                    Runtime.Log?.Error($"catalogue {path}: record {n} skipped: {error}");
+                    skipped++;
+                }
                 n++;
             }
         }
+        problem = skipped > 0 ? $"catalogue {path}: {skipped} record(s) do not read"
+            : list.Count == 0 ? $"catalogue {path} holds no records"
+            : null;
         return list;
     }
 

@@ -28,6 +28,10 @@ public abstract class ContentDatabase<T, TSelf> : Component
     /// <summary>The authored catalogue; read from the assets when not set before the object wakes.</summary>
     public DatabaseObject<T> SObject;
 
+    /// <summary>Why the authored catalogue read at wake-up is not whole (null when it is, or when
+    /// <see cref="SObject"/> was given).</summary>
+    public string AuthoredProblem { get; private set; }
+
     /// <summary>Name of the key field, e.g. "itemName".</summary>
     protected abstract string KeyField { get; }
     /// <summary>File name under assets/data/.</summary>
@@ -53,7 +57,8 @@ public abstract class ContentDatabase<T, TSelf> : Component
         if (SObject == null)
         {
             SObject = NewAsset();
-            SObject.data = Catalogue.LoadList<T>(AuthoredFile);
+            SObject.data = Catalogue.LoadList<T>(AuthoredFile, out var problem);
+            AuthoredProblem = problem;
         }
         list = new List<T>(SObject.data);
         index = BuildIndex(list);
@@ -98,6 +103,9 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
     /// <summary>Path of the legacy save file in the data folder (null when there is no data folder).</summary>
     public string dataPath;
 
+    // Turns into JSON only the records that changed since the last write.
+    readonly CatalogueWriter<T> writer = new();
+
     protected abstract string StoreKey { get; }
     protected abstract string LegacyFile { get; }
 
@@ -119,12 +127,17 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
     /// the same key, field by field for the keys it holds. A saved record whose key the catalogue lacks is
     /// skipped (logged) and merging goes on. A text that cannot be read is kept aside (logged) and the
     /// authored catalogue stands.
+    /// <para>When the authored catalogue could not be read whole, the stored text is left exactly as it
+    /// is for the rest of the run (see <see cref="WriteList"/>): a save written from a partial merge would
+    /// drop the progress of every record the catalogue failed to give.</para>
     /// </summary>
     protected void Load()
     {
         var settings = Runtime.Settings;
         var key = StoreKey;
-        LegacySave.Migrate(dataPath, key, StateJson.IsArrayOf<T>);
+        if (AuthoredProblem != null)
+            Runtime.Log?.Error($"{AuthoredProblem}; the saved '{key}' is kept as it is and not written during this run");
+        LegacySave.Migrate(dataPath, key, text => LegacySave.HoldsCatalogue<T>(text, KeyField));
         if (!settings.HasKey(key))
         {
             WriteList(key);
@@ -134,10 +147,17 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
         var text = settings.GetString(key, "");
         if (!StateJson.TryParseArray(text, out var doc, out var error))
         {
+            // The bad text is kept aside; the newest backup that holds the catalogue readable stands in for it.
             settings.KeepAside(key, "not a readable catalogue: " + error);
-            Runtime.Log?.Error($"'{key}' does not read as a catalogue ({error}); kept aside, starting from the authored catalogue");
-            WriteList(key);
-            return;
+            var from = settings.TakeFromBackup(key, t => LegacySave.HoldsCatalogue<T>(t, KeyField));
+            if (from == null || !StateJson.TryParseArray(settings.GetString(key, ""), out doc, out _))
+            {
+                Runtime.Log?.Error($"'{key}' does not read as a catalogue ({error}); kept aside, starting from the authored catalogue");
+                Saves.Lost(key);
+                WriteList(key);
+                return;
+            }
+            Saves.Restored(key, from.Value);
         }
 
         bool keptAside = false;
@@ -152,7 +172,7 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
                     name = k.GetString();
                 if (name == null || !index.TryGetValue(name, out var pos))
                 {
-                    Runtime.Log?.Warn(UnknownKeyLog + name);
+                    if (AuthoredProblem == null) Runtime.Log?.Warn(UnknownKeyLog + name);
                     continue;
                 }
                 if (!StateJson.TryRead<T>(element, out var saved, out var carried, out error))
@@ -168,12 +188,21 @@ public abstract class SavedDatabase<T, TSelf> : ContentDatabase<T, TSelf>
         }
     }
 
-    /// <summary>Stores the JSON of <c>list</c> under <paramref name="key"/> (nothing when there is no list).</summary>
+    /// <summary>Stores the JSON of <c>list</c> under <paramref name="key"/> (nothing when there is no list,
+    /// nor while the live database's authored catalogue is not whole).</summary>
     protected static void WriteList(string key)
     {
         if (list == null) return;
-        Runtime.Settings.SetString(key, Saves.HeldText(key) ?? StateJson.Write(list));
+        var live = Instance != null && !Instance.IsDestroyed ? Instance : null;
+        if (live?.AuthoredProblem != null) return;
+        var held = Saves.HeldText(key);
+        if (held != null) { Runtime.Settings.SetString(key, held); return; }
+        var json = (live?.writer ?? new CatalogueWriter<T>()).Build(list);
+        Runtime.Settings.SetUtf8Text(key, json.Bytes, json.Length);
     }
+
+    /// <summary>How many records the last write of this catalogue turned into JSON (the others were unchanged).</summary>
+    public static int LastSerialised => Instance?.writer.LastSerialised ?? 0;
 
     public static bool ExistsUnder(string key) => Runtime.Settings.HasKey(key);
 

@@ -174,12 +174,13 @@ public static class Reminders
     /// <summary>What this run plugged in.</summary>
     sealed class Sources
     {
-        public Func<string, string> Localise = key => key;
+        public Func<string, string> Localise = FromTable;
         public Func<long> ShiftMinutes = ReadShiftMinutes;
     }
     static Sources sources => RunState.Get<Sources>();
 
-    /// <summary>Text of a localisation key; the language table plugs itself in here (the key itself until then).</summary>
+    /// <summary>Text of a localisation key in the selected language (the game's localisation table;
+    /// the key itself only for a key the table lacks). Tests may replace it.</summary>
     public static Func<string, string> Localise { get => sources.Localise; set => sources.Localise = value; }
 
     /// <summary>Length of person t's shift in minutes; the loading sequence may set it. Until then it is read
@@ -258,4 +259,6 @@ public static class Reminders
         }
         return 60;
     }
+
+    static string FromTable(string key) => Flow.languageDatabase.getLocalisedText(key);
 }

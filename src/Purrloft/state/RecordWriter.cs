@@ -31,6 +31,33 @@ static class RecordWriter
         return End(w);
     }
 
+    /// <summary>Writes the JSON object of <paramref name="record"/> into <paramref name="target"/> (UTF-8).</summary>
+    public static void WriteTo<T>(IBufferWriter<byte> target, T record)
+    {
+        var w = Writer(target);
+        Fields<T>.Write(w, record);
+        w.Flush();
+    }
+
+    [ThreadStatic] static Utf8JsonWriter targetWriter;
+    [ThreadStatic] static Utf8Buffer recordBuffer;
+
+    /// <summary>The UTF-8 JSON of <paramref name="record"/> in a buffer of this thread, valid until the next call.</summary>
+    public static Utf8Buffer WriteUtf8<T>(T record)
+    {
+        recordBuffer ??= new Utf8Buffer(8 * 1024);
+        recordBuffer.Clear();
+        WriteTo(recordBuffer, record);
+        return recordBuffer;
+    }
+
+    static Utf8JsonWriter Writer(IBufferWriter<byte> target)
+    {
+        if (targetWriter == null) targetWriter = new Utf8JsonWriter(target, Options);
+        else targetWriter.Reset(target);
+        return targetWriter;
+    }
+
     public static string WriteArray<T>(IReadOnlyList<T> records)
     {
         var w = Begin();

@@ -5,6 +5,68 @@ namespace Purrloft;
 /// <summary>The full save: the player record and the six saved catalogues in one transaction.</summary>
 public static class Saves
 {
+    /// <summary>Stored keys that could not be read at this start: taken from a backup (with its time), or lost.</summary>
+    sealed class Recovery
+    {
+        public readonly List<(string key, DateTime fromUtc)> restoredKeys = new();
+        public readonly List<string> lostKeys = new();
+        public bool noticeShown;
+    }
+    static Recovery recovery => RunState.Get<Recovery>();
+    static List<(string key, DateTime fromUtc)> restoredKeys => recovery.restoredKeys;
+    static List<string> lostKeys => recovery.lostKeys;
+    static bool noticeShown { get => recovery.noticeShown; set => recovery.noticeShown = value; }
+
+    /// <summary>Text key of the line shown when part of the save was taken from a backup ({0}: its time).</summary>
+    public const string RestoredPartText = "save_part_restored";
+    /// <summary>Text key of the line shown when the whole save was restored from a backup ({0}: its time).</summary>
+    public const string RestoredStoreText = "save_store_restored";
+    /// <summary>Text key of the line shown when part of the save could not be read and no backup held it.</summary>
+    public const string LostPartText = "save_part_lost";
+
+    /// <summary>A stored key that did not read was taken from the backup of <paramref name="fromUtc"/>.</summary>
+    public static void Restored(string key, DateTime fromUtc)
+    {
+        restoredKeys.Add((key, fromUtc));
+        Runtime.Log?.Warn($"'{key}' could not be read; taken from the backup of {fromUtc.ToLocalTime():yyyy-MM-dd HH:mm}");
+    }
+
+    /// <summary>A stored key that did not read is held by no backup: that part starts afresh.</summary>
+    public static void Lost(string key)
+    {
+        lostKeys.Add(key);
+        Runtime.Log?.Error($"'{key}' could not be read and no backup holds it; that part of the save starts afresh (the bad text is kept aside)");
+    }
+
+    /// <summary>The keys taken from a backup at this start.</summary>
+    public static IReadOnlyList<(string key, DateTime fromUtc)> RestoredKeys => restoredKeys;
+    /// <summary>The keys that did not read and that no backup held.</summary>
+    public static IReadOnlyList<string> LostKeys => lostKeys;
+
+    /// <summary>
+    /// One line for the player when the save was not all read as stored (the whole store or a part of it taken
+    /// from a backup, or a part lost); null when everything read, or once <see cref="NoticeShown"/> was called.
+    /// In the selected language.
+    /// </summary>
+    public static string Notice
+    {
+        get
+        {
+            if (noticeShown) return null;
+            if (lostKeys.Count > 0) return Flow.languageDatabase.getLocalisedText(LostPartText);
+            var store = Runtime.Settings?.RestoredFrom;
+            if (store != null) return Line(RestoredStoreText, store.Value);
+            if (restoredKeys.Count > 0) return Line(RestoredPartText, restoredKeys.Min(r => r.fromUtc));
+            return null;
+        }
+    }
+
+    static string Line(string key, DateTime utc) =>
+        Flow.languageDatabase.getLocalisedText(key).Replace("{0}", utc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The notice has been shown; <see cref="Notice"/> is null from now on.</summary>
+    public static void NoticeShown() => noticeShown = true;
+
     /// <summary>Writes the player record and the six catalogues as one transaction.</summary>
     public static void WriteAll()
     {

@@ -71,6 +71,8 @@ public sealed class playerDatabase : Component
             GameObject.Destroy();
             return;
         }
+        // A store without the player record is never backed up over good backups.
+        if (Runtime.Settings is Engine.Storage.SqliteSettings store) store.RecordKey ??= SaveKey;
         SObject ??= new PlayerDatabaseObject { data = Catalogue.LoadInitialPlayer() };
         Info = new Player(SObject.data);
         new_dataPath = LegacySave.PathOf(LegacyFileName);
@@ -96,9 +98,11 @@ public sealed class playerDatabase : Component
     public static void WritePlayerData()
     {
         if (Info == null) return;
-        var text = Saves.HeldText(SaveKey) ?? StateJson.Write(Info);
-        if (string.IsNullOrEmpty(text)) return;
-        Runtime.Settings.SetString(SaveKey, text);
+        var held = Saves.HeldText(SaveKey);
+        if (held != null) { if (held.Length > 0) Runtime.Settings.SetString(SaveKey, held); return; }
+        var json = RecordWriter.WriteUtf8(Info);
+        if (json.Length == 0) return;
+        Runtime.Settings.SetUtf8Text(SaveKey, json.Bytes, json.Length);
         Runtime.Log?.Info(WriteLog);
     }
 
@@ -111,7 +115,7 @@ public sealed class playerDatabase : Component
     public void LoadPlayerData()
     {
         var initial = SObject?.data ?? Catalogue.FallbackInitialRecord();
-        LegacySave.Migrate(new_dataPath, SaveKey, text => StateJson.TryRead<Player>(text, out _, out _, out _));
+        LegacySave.Migrate(new_dataPath, SaveKey, text => LegacySave.HoldsRecord<Player>(text, IdentityKeys));
 
         if (!ExistSaveData_1)
         {
@@ -119,9 +123,20 @@ public sealed class playerDatabase : Component
             WritePlayerData();
         }
 
-        if (StateJson.TryRead<Player>(SaveData_1, out var record, out var carried, out var error))
+        bool readable = StateJson.TryRead<Player>(SaveData_1, out var record, out var carried, out var error);
+        if (!readable)
         {
-            if (carried.Count < StateJson.Fields<Player>().Length)
+            // The bad text is kept aside; the newest backup that holds a readable record stands in for it.
+            Runtime.Settings.KeepAside(SaveKey, "player record unreadable: " + error);
+            var from = Runtime.Settings.TakeFromBackup(SaveKey, text => LegacySave.HoldsRecord<Player>(text, IdentityKeys));
+            readable = from != null && StateJson.TryRead(SaveData_1, out record, out carried, out error);
+            if (readable) Saves.Restored(SaveKey, from.Value);
+        }
+
+        if (readable)
+        {
+            // Filled whenever a field is absent, whatever unknown keys the text carries besides.
+            if (!Array.TrueForAll(StateJson.Fields<Player>(), field => carried.Contains(field.Name)))
             {
                 var fresh = new Player(initial);
                 SetNewSaveValues(fresh);
@@ -133,8 +148,8 @@ public sealed class playerDatabase : Component
         }
         else
         {
-            Runtime.Settings.KeepAside(SaveKey, "player record unreadable: " + error);
             Runtime.Log?.Error($"'{SaveKey}' does not read as a player record ({error}); kept aside, starting from the initial record");
+            Saves.Lost(SaveKey);
             Info = new Player(initial);
             newSave = true;
         }
@@ -152,6 +167,14 @@ public sealed class playerDatabase : Component
     static readonly ImmutableArray<string> VersionField = [nameof(Player.date)];
 
     public const string NewSaveFile = "new_save.json";
+
+    /// <summary>Keys every save of the player record has carried since the first version; a text without
+    /// them is not a player's save.</summary>
+    public static readonly ImmutableArray<string> IdentityKeys =
+    [
+        nameof(Player.player_b), nameof(Player.player_t), nameof(Player.playerChoosed),
+        nameof(Player.loveCount), nameof(Player.last_time), nameof(Player.first_start),
+    ];
 
     /// <summary>The values a new save gets over the authored initial record, from
     /// assets/data/new_save.json (the fields it names; a missing file changes nothing, with a log line).</summary>

@@ -61,6 +61,50 @@ public class SqliteSettingsTests : IDisposable
         Assert.False(folder.Logged("kept aside"));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"name\":\"小明\",\"emoji\":\"🐱\"}")]
+    [InlineData("[1,2,3]")]
+    public void A_text_written_as_utf8_bytes_reads_back_as_that_text(string text)
+    {
+        // a reused buffer: longer than the text, with stale bytes after it
+        var buffer = Enumerable.Repeat((byte)'x', 200).ToArray();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        bytes.CopyTo(buffer, 0);
+        using (var s = folder.Open())
+        {
+            s.SetString("k", "before");
+            s.SetUtf8Text("k", buffer, bytes.Length);
+            Assert.Equal(text, s.GetString("k", "d"));
+            s.SetUtf8Text("k", buffer, bytes.Length);   // unchanged: not written again, still there
+            s.SetInt("other", 1);
+        }
+        Assert.Equal("text", folder.Sql("SELECT typeof(value) FROM settings WHERE key = 'k'"));
+        using var again = folder.Open();
+        Assert.Equal(text, again.GetString("k", "d"));
+        Assert.False(folder.Logged("kept aside"));
+    }
+
+    [Fact]
+    public void An_unchanged_utf8_text_is_written_again_after_it_was_replaced_or_deleted()
+    {
+        var bytes = "[\"same\"]"u8.ToArray();
+        using (var s = folder.Open())
+        {
+            s.SetUtf8Text("c", bytes, bytes.Length);
+            s.DeleteAll();
+            s.SetUtf8Text("c", bytes, bytes.Length);
+            s.SetUtf8Text("a", bytes, bytes.Length);
+            s.SetString("a", "other");
+            s.SetUtf8Text("a", bytes, bytes.Length);
+            s.SetUtf8Text("b", bytes, bytes.Length);
+            s.DeleteKey("b");
+            s.SetUtf8Text("b", bytes, bytes.Length);
+        }
+        using var again = folder.Open();
+        Assert.Equal(new[] { "[\"same\"]", "[\"same\"]", "[\"same\"]" }, new[] { "a", "b", "c" }.Select(k => again.GetString(k, "gone")));
+    }
+
     [Fact]
     public void A_key_changes_kind_when_written_as_another()
     {

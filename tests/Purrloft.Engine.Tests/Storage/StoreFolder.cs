@@ -5,7 +5,7 @@ using Purrloft.Engine.Storage;
 namespace Purrloft.Engine.Tests.Storage;
 
 /// <summary>A temporary folder with a settings database path and a quiet captured log.</summary>
-sealed class StoreFolder : IDisposable
+public sealed class StoreFolder : IDisposable
 {
     public readonly string Folder = Path.Combine(Path.GetTempPath(), "purrloft-store-" + Guid.NewGuid().ToString("N"));
     public readonly ConsoleLog Log = new() { Echo = false };
@@ -13,7 +13,25 @@ sealed class StoreFolder : IDisposable
 
     public StoreFolder() => Directory.CreateDirectory(Folder);
 
-    public SqliteSettings Open(bool backupOnOpen = true) => SqliteSettings.Open(DbPath, Log, backupOnOpen);
+    /// <summary>The clock that dates the backups (moved by the tests).</summary>
+    public DateTime Now = new(2024, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+
+    public SqliteSettings Open(bool backupOnOpen = true, string recordKey = null) =>
+        SqliteSettings.Open(DbPath, Log, new SettingsOptions { BackupOnOpen = backupOnOpen, RecordKey = recordKey, UtcNow = () => Now });
+
+    /// <summary>The backup files, newest first.</summary>
+    public IReadOnlyList<SqliteSettings.BackupFile> Backups => SqliteSettings.ListBackups(DbPath);
+
+    /// <summary>An integer as a backup file holds it.</summary>
+    public int InBackup(SqliteSettings.BackupFile backup, string key)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup.Path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM settings WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return Convert.ToInt32(cmd.ExecuteScalar());
+    }
 
     /// <summary>Runs raw SQL on the database file from a second connection (to plant damage or to peek).</summary>
     public object Sql(string sql, params (string name, object value)[] parameters)

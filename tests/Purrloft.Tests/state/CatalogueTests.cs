@@ -148,6 +148,59 @@ public class CatalogueTests : IDisposable
         Assert.Equal(text, f.Settings.GetString(f.Settings.Keys.Single(k => k.StartsWith("__unreadable/" + itemDatabase.Key))));
     }
 
+    public static TheoryData<string, Action<string>> AuthoredDamage => new()
+    {
+        { "truncated", path => File.WriteAllText(path, File.ReadAllText(path)[..300]) },
+        { "missing", File.Delete },
+        { "not an array", path => File.WriteAllText(path, "{\"itemName\":\"window\"}") },
+        { "empty array", path => File.WriteAllText(path, "[]") },
+        { "one record of the wrong shape", path => File.WriteAllText(path, File.ReadAllText(path).Replace("\"prise\": 300", "\"prise\": \"300\"")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AuthoredDamage))]
+    public void A_broken_authored_catalogue_leaves_the_saved_progress_untouched(string what, Action<string> damage)
+    {
+        var items = AuthoredItems();
+        items[1]["isGet"] = true;   // sofa bought
+        items[4]["isGet"] = true;   // bed bought
+        var saved = Array(items);
+        itemDatabase.SaveData = saved;
+        var assets = Path.Combine(f.DataFolder, "assets");
+        CopyFolder(StateFixture.FixtureAssets, assets);
+        damage(Path.Combine(assets, "data", "items.json"));
+        Runtime.AssetsFolder = assets;
+        f.Settings.ClearCounts();
+
+        f.CreateOwners();
+        f.Frame();
+        GameLoop.Pause(true);
+        GameLoop.Focus(false);
+        itemDatabase.WriteItemData();
+        GameLoop.Quit();
+
+        Assert.Equal(saved, itemDatabase.SaveData);
+        Assert.Equal(0, f.Settings.Writes(itemDatabase.Key));
+        Assert.True(f.Logged("the saved 'itemData' is kept as it is"), what);
+        Assert.True(f.Settings.Writes(petDatabase.Key) > 0);   // the other catalogues save as usual
+
+        // With the catalogue mended, the progress is all there.
+        f.Restart();
+        Runtime.AssetsFolder = StateFixture.FixtureAssets;
+        f.CreateOwners();
+        Assert.True(itemDatabase.Get("sofa_brown").isGet);
+        Assert.True(itemDatabase.Get("bed_1").isGet);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -167,6 +220,29 @@ public class CatalogueTests : IDisposable
         Assert.Equal(readable, itemDatabase.Get("sofa_brown").isGet);
         Assert.Equal(!readable, itemDatabase.Get("bed_1").isGet);
         Assert.Equal(readable ? 0 : 1, Directory.GetFiles(f.DataFolder, "ItemDatabase.txt.unreadable-*").Length);
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("{}")]
+    [InlineData("[{}]")]
+    [InlineData("[{\"isGet\":true}]")]                                         // no name
+    [InlineData("[{\"itemName\":\"bed_1\",\"isGet\":true},{\"isGet\":true}]")]   // one entry without
+    [InlineData("[1,2]")]
+    public void A_legacy_catalogue_without_named_records_is_set_aside(string legacy)
+    {
+        var stored = AuthoredItems();
+        stored[1]["isGet"] = true;
+        var text = Array(stored);
+        itemDatabase.SaveData = text;
+        var path = f.DataFile("ItemDatabase.txt");
+        File.WriteAllText(path, legacy);
+
+        f.CreateOwners();
+
+        Assert.True(itemDatabase.Get("sofa_brown").isGet);
+        Assert.False(itemDatabase.Get("bed_1").isGet);
+        Assert.Single(Directory.GetFiles(f.DataFolder, "ItemDatabase.txt.unreadable-*"));
     }
 
     [Fact]
@@ -204,6 +280,40 @@ public class CatalogueTests : IDisposable
         GameLoop.Pause(false);
         foreach (var key in SavedKeys) Assert.Equal(0, f.Settings.Writes(key));
         Assert.Equal(1, f.Settings.Writes(playerDatabase.SaveKey));
+    }
+
+    public static TheoryData<string, Action, int> Changes => new()
+    {
+        { "nothing", () => { }, 0 },
+        { "a flag", () => itemDatabase.Get("bed_1").isGet = true, 1 },
+        { "a number", () => itemDatabase.Get("sofa_brown").count = 3, 1 },
+        { "a text", () => itemDatabase.Get("window").room = "Garden", 1 },
+        { "a list grown in place", () => itemDatabase.Get("sofa_brown").pet_number.Add("3"), 1 },
+        { "a list item replaced in place", () => itemDatabase.Get("sofa_brown").animal[0] = "owl", 1 },
+        { "a list set to null", () => itemDatabase.Get("sofa_brown").animal = null, 1 },
+        { "a record replaced by an equal copy", () => itemDatabase.list[2] = StateJson.TryRead<Item>(StateJson.Write(itemDatabase.list[2]), out var copy, out _, out _) ? copy : null, 1 },
+        { "two records", () => { itemDatabase.Get("bed_1").inUse = true; itemDatabase.Get("window").inUse = false; }, 2 },
+        { "a record added", () => itemDatabase.list.Add(new Item { itemName = "lamp_new", room = "Bedroom" }), 1 },
+        { "a record removed", () => itemDatabase.list.RemoveAt(4), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_save_turns_into_JSON_only_the_records_that_changed_and_stores_the_whole_array(string what, Action change, int serialised)
+    {
+        f.CreateOwners();
+        Saves.WriteAll();
+        Saves.WriteAll();
+        Assert.Equal(0, itemDatabase.LastSerialised);
+
+        change();
+        Saves.WriteAll();
+
+        Assert.True(serialised == itemDatabase.LastSerialised, $"{what}: {itemDatabase.LastSerialised} records serialised");
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
+        Saves.WriteAll();
+        Assert.Equal(0, itemDatabase.LastSerialised);
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
     }
 
     [Fact]

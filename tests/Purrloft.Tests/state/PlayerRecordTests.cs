@@ -184,6 +184,53 @@ public class PlayerRecordTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{}")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData("\"save\"")]
+    [InlineData("{\"foo\":1,\"bar\":[]}")]
+    [InlineData("{\"loveCount\":5,\"playerChoosed\":true}")]   // some keys of a record, not a save
+    public void A_legacy_file_that_merely_parses_does_not_replace_the_save(string legacy)
+    {
+        var stored = new Player(Catalogue.LoadInitialPlayer()) { loveCount = 4321, playerChoosed = true, first_start = false, date = "20210101" };
+        playerDatabase.SaveData_1 = StateJson.Write(stored);
+        var path = f.DataFile(playerDatabase.LegacyFileName);
+        File.WriteAllText(path, legacy);
+
+        f.CreateOwners();
+
+        Assert.Equal(4321, playerDatabase.Info.loveCount);
+        Assert.True(playerDatabase.Info.playerChoosed);
+        Assert.False(File.Exists(path));
+        Assert.Equal(legacy, File.ReadAllText(Assert.Single(Directory.GetFiles(f.DataFolder, playerDatabase.LegacyFileName + ".unreadable-*"))));
+    }
+
+    [Fact]
+    public void A_legacy_file_that_cannot_be_removed_is_migrated_once()
+    {
+        var path = f.DataFile(playerDatabase.LegacyFileName);
+        var legacy = new Player(Catalogue.LoadInitialPlayer()) { loveCount = 4321 };
+        File.WriteAllText(path, StateJson.Write(legacy));
+        bool Holds(string text) => LegacySave.HoldsRecord<Player>(text, playerDatabase.IdentityKeys);
+        static bool Stuck(string _) => false;   // neither deleted nor renamed
+
+        Assert.True(LegacySave.Migrate(path, playerDatabase.SaveKey, Holds, Stuck));
+        Assert.Contains("\"loveCount\":4321", playerDatabase.SaveData_1);
+        playerDatabase.SaveData_1 = StateJson.Write(new Player(legacy) { loveCount = 5000 });   // played on
+
+        f.Restart();
+        Assert.False(LegacySave.Migrate(path, playerDatabase.SaveKey, Holds, Stuck));
+        Assert.Contains("\"loveCount\":5000", playerDatabase.SaveData_1);
+        Assert.True(File.Exists(path));
+
+        // Once it can be removed, it goes, and the mark with it.
+        Assert.False(LegacySave.Migrate(path, playerDatabase.SaveKey, Holds));
+        Assert.False(File.Exists(path));
+        Assert.Contains("\"loveCount\":5000", playerDatabase.SaveData_1);
+        Assert.DoesNotContain(f.Settings.Keys, k => k.StartsWith(LegacySave.DoneKeyPrefix));
+    }
+
+    [Theory]
     [InlineData("20190505", false, "20201213", false, true)]   // old stamp: special event again
     [InlineData("20201212", false, "20201213", false, true)]
     [InlineData("20201213", false, "20201213", true, true)]    // current stamp: unchanged
@@ -205,14 +252,19 @@ public class PlayerRecordTests : IDisposable
         Assert.Equal(expectedNewItems, playerDatabase.Info.new_items);
     }
 
-    [Fact]
-    public void An_older_save_gets_new_save_values_for_the_keys_it_lacks()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]    // a key this version does not know (a newer or a patched build)
+    [InlineData(9)]    // as many unknown keys as missing ones
+    [InlineData(20)]
+    public void An_older_save_gets_new_save_values_for_the_keys_it_lacks(int unknownKeys)
     {
         // A save from before the farm, the bedroom places, sales and the version stamp.
         var full = new Player(Catalogue.LoadInitialPlayer()) { loveCount = 999, first_start = false, first_kitchen = false };
         var node = System.Text.Json.Nodes.JsonNode.Parse(StateJson.Write(full)).AsObject();
         foreach (var key in new[] { "field_crops", "crops_sow_time", "bedroom_floor_pos", "sales_time", "new_garden_checked", "first_night", "date", "tv_time", "hedwig_time" })
             node.Remove(key);
+        for (int i = 0; i < unknownKeys; i++) node["later_field_" + i] = i;
         playerDatabase.SaveData_1 = node.ToJsonString();
 
         f.CreateOwners();

@@ -1,11 +1,16 @@
 using Purrloft.Engine;
+using Purrloft.Flow;
 
 namespace Purrloft.Tests.State;
 
 public class ReminderTests : IDisposable
 {
     readonly StateFixture f = new();
-    public void Dispose() => f.Dispose();
+    public void Dispose()
+    {
+        languageDatabase.Table = null;
+        f.Dispose();
+    }
 
     static readonly DateTime Now = StateFixture.Start;
 
@@ -198,6 +203,29 @@ public class ReminderTests : IDisposable
 
         Assert.Empty(f.Desktop.Notifications);
         Assert.Equal(new[] { "daily_notify", "mini_game_notify" }, LocalNotifications.Scheduled.Select(n => n.channel));
+    }
+
+    [Theory]
+    [InlineData("zh-Hans", "家里想你啦", "猫粮吃完啦", "小森 下班回家啦", "猫咪想玩耍")]
+    [InlineData("en", "Home misses you", "The bowls are empty", "小森 is home from work", "Playtime!")]
+    public void Every_reminder_reads_its_title_and_text_from_the_game_table(string language, string daily, string cat, string t, string game)
+    {
+        var assets = Runtime.FindAssetsFolder();
+        Assert.NotNull(assets);
+        var table = LocalisationTable.Load(Path.Combine(assets, "data", languageDatabase.TableFile));
+        Assert.True(table.Select(language));
+        languageDatabase.Table = table;
+
+        Reminders.Send(Record(atWork: true, workedMinutes: 30, fedMinutesAgo: 10, foodMinutes: 60), Pets(true));
+
+        Assert.Equal(new[] { daily, cat, t, game }, LocalNotifications.Scheduled.Select(n => n.title));
+        Assert.All(LocalNotifications.Scheduled, n =>
+        {
+            Assert.DoesNotContain("alert", n.title);
+            Assert.DoesNotContain("alert", n.text);
+            Assert.False(string.IsNullOrWhiteSpace(n.text));
+        });
+        Assert.Equal(table.Get("t_alertBody"), On("t_notify").text);
     }
 
     [Fact]

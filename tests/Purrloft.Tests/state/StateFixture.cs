@@ -97,10 +97,13 @@ public sealed class RecordingSettings : IStoredSettings
     public void SetInt(string key, int value) { Count(key); Inner.SetInt(key, value); }
     public void SetFloat(string key, float value) { Count(key); Inner.SetFloat(key, value); }
     public void SetString(string key, string value) { Count(key); Inner.SetString(key, value); }
+    public void SetUtf8Text(string key, byte[] utf8, int length) { Count(key); Inner.SetUtf8Text(key, utf8, length); }
     public void DeleteKey(string key) { Count(key); Inner.DeleteKey(key); }
     public void DeleteAll() => Inner.DeleteAll();
     public string KeepAside(string key, string reason) => Inner.KeepAside(key, reason);
     public IEnumerable<string> Keys => Inner.Keys;
+    public DateTime? RestoredFrom => Inner.RestoredFrom;
+    public DateTime? TakeFromBackup(string key, Func<string, bool> accept) => Inner.TakeFromBackup(key, accept);
 
     public IDisposable Batch()
     {
