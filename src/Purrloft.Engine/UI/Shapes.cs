@@ -12,6 +12,9 @@ namespace Purrloft.Engine;
 public sealed class Shapes
 {
     const int Size = 64;
+    /// <summary>Each shape sits in its own cell with a clear texel on every side, so filtering at a
+    /// shape's edge never pulls in its neighbour (the card's solid edge showed as a faint line on discs).</summary>
+    const int Cell = Size + 2;
 
     readonly string sheetName;
     readonly int radius, border;
@@ -38,20 +41,21 @@ public sealed class Shapes
     Sheet Get()
     {
         if (sheet != null && Sheets.Get(sheetName) == sheet) return sheet;
-        const int W = 3 * Size, H = Size;
+        const int W = 3 * Cell, H = Cell;
         var px = new Color[W * H];
-        for (int y = 0; y < H; y++)
+        for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                px[y * W + x] = White(Coverage(RoundRectDistance(x + 0.5f, y + 0.5f, Size, Size, radius)));
+                int row = (y + 1) * W + 1 + x;
+                px[row] = White(Coverage(RoundRectDistance(x + 0.5f, y + 0.5f, Size, Size, radius)));
                 float dx = x + 0.5f - Size / 2, dy = y + 0.5f - Size / 2;
-                px[y * W + Size + x] = White(Coverage(MathF.Sqrt(dx * dx + dy * dy) - (Size / 2 - 1)));
-                px[y * W + 2 * Size + x] = White(Coverage(ArrowDistance(x + 0.5f, y + 0.5f)));
+                px[row + Cell] = White(Coverage(MathF.Sqrt(dx * dx + dy * dy) - (Size / 2 - 1)));
+                px[row + 2 * Cell] = White(Coverage(ArrowDistance(x + 0.5f, y + 0.5f)));
             }
         sheet = Sheet.FromPixels(sheetName, W, H, px);
-        sheet.Add("card", new Rectangle(0, 0, Size, Size), new Vector2(0.5f, 0.5f), (border, border, border, border));
-        sheet.Add("disc", new Rectangle(Size, 0, Size, Size), new Vector2(0.5f, 0.5f));
-        sheet.Add("arrow", new Rectangle(2 * Size, 0, Size, Size), new Vector2(0.5f, 0.5f));
+        sheet.Add("card", new Rectangle(1, 1, Size, Size), new Vector2(0.5f, 0.5f), (border, border, border, border));
+        sheet.Add("disc", new Rectangle(Cell + 1, 1, Size, Size), new Vector2(0.5f, 0.5f));
+        sheet.Add("arrow", new Rectangle(2 * Cell + 1, 1, Size, Size), new Vector2(0.5f, 0.5f));
         Sheets.Register(sheet);
         return sheet;
     }

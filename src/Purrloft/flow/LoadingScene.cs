@@ -69,18 +69,16 @@ public static class LoadingScene
     public static (long shift, long petPeriod) AuthoredTimings()
     {
         long shift = 60, pet = 120;
-        try
-        {
-            var path = Catalogue.DataFile("timings.json");
-            if (File.Exists(path))
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.TryGetProperty("time_period", out var a) && a.TryGetInt64(out var v) && v > 0) shift = v;
-                if (doc.RootElement.TryGetProperty("pet_time_period", out var b) && b.TryGetInt64(out var w) && w > 0) pet = w;
-            }
-        }
-        catch (Exception ex) { Runtime.Log?.Warn("timings unreadable, using defaults: " + ex.Message); }
+        var t = Catalogue.LoadData<Timings>("timings.json");
+        if (t?.time_period > 0) shift = t.time_period;
+        if (t?.pet_time_period > 0) pet = t.pet_time_period;
         return (shift, pet);
+    }
+
+    /// <summary>The shape of the timings file (the periods the loading sequence settles with).</summary>
+    public sealed class Timings
+    {
+        public long time_period, pet_time_period;
     }
 }
 

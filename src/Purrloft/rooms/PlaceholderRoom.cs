@@ -131,6 +131,7 @@ public class PlaceholderRoom : Component
             b.Interactable = other != room;
             x += 150;
         }
+        SaveNotice.Add(canvas);
         c.quit_question = QuitQuestion.Build();
         c.scene_fade = FadeLayer.Add();
     }

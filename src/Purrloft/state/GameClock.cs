@@ -46,8 +46,6 @@ public static class GameClock
         return long.TryParse(stamp, NumberStyles.None, CultureInfo.InvariantCulture, out var t) && t <= DateTime.MaxValue.Ticks ? t : 0;
     }
 
-    /// <summary>The instant of a stored stamp as a local date-time.</summary>
-    public static DateTime ReadInstant(string stamp) => new(ReadTicks(stamp), DateTimeKind.Local);
 
     /// <summary>Whole minutes from <paramref name="fromTicks"/> to <paramref name="toTicks"/>, 0 when negative.</summary>
     public static long MinutesBetween(long fromTicks, long toTicks) => toTicks <= fromTicks ? 0 : (toTicks - fromTicks) / TicksPerMinute;

@@ -241,24 +241,7 @@ public static class Reminders
         });
     }
 
-    static long ReadShiftMinutes()
-    {
-        try
-        {
-            var path = Catalogue.DataFile("timings.json");
-            if (File.Exists(path))
-            {
-                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.TryGetProperty("time_period", out var v) && v.TryGetInt64(out var minutes) && minutes > 0)
-                    return minutes;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or InvalidOperationException)
-        {
-            Runtime.Log?.Warn("timings.json unreadable: " + ex.Message);
-        }
-        return 60;
-    }
+    static long ReadShiftMinutes() => Flow.LoadingScene.AuthoredTimings().shift;
 
     static string FromTable(string key) => Flow.languageDatabase.getLocalisedText(key);
 }
