@@ -8,15 +8,73 @@ public static class HostServices
 {
     public const string SettingsFile = "settings.db";
 
-    /// <summary>Opens the SQLite settings in <paramref name="dataFolder"/>; falls back to memory (logged) when that fails.</summary>
-    public static IStoredSettings OpenSettings(string dataFolder, ILog log)
+    /// <summary>
+    /// Opens the SQLite settings in <paramref name="dataFolder"/>. A store that cannot be written is
+    /// never replaced by an empty one (that would show the household as lost): it throws
+    /// <see cref="StoreUnavailableException"/> saying why, and the host refuses to run.
+    /// <paramref name="backupOnOpen"/> false leaves the backup to the host (after the first frame, see <see cref="BackupInBackground"/>).
+    /// </summary>
+    public static IStoredSettings OpenSettings(string dataFolder, ILog log, bool backupOnOpen = true)
     {
-        try { return SqliteSettings.Open(Path.Combine(dataFolder, SettingsFile), log); }
-        catch (Exception ex)
+        if (CheckDataFolder(dataFolder) is string problem) throw new StoreUnavailableException(problem);
+        try { return SqliteSettings.Open(Path.Combine(dataFolder, SettingsFile), log, backupOnOpen); }
+        catch (Exception ex) when (ex is not StoreUnavailableException)
         {
-            log?.Error("settings could not be opened; this run keeps them in memory only", ex);
-            return new MemorySettings();
+            log?.Error("settings could not be opened", ex);
+            throw new StoreUnavailableException($"the save in '{dataFolder}' could not be opened ({ex.Message})", ex);
         }
+    }
+
+    /// <summary>
+    /// Null when <paramref name="folder"/> is a folder the game can write its save into (created if
+    /// missing), else what stands in the way, in words for the player.
+    /// </summary>
+    public static string CheckDataFolder(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "no save folder was given";
+        if (File.Exists(folder)) return $"'{folder}' is a file, not a folder";
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the folder '{folder}' cannot be created ({e.Message})";
+        }
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                fs.WriteByte(1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder '{folder}' cannot be written ({e.Message})";
+        }
+        // the store and its journal files, when they exist, must be writable too
+        foreach (var file in new[] { SettingsFile, SettingsFile + "-wal", SettingsFile + "-shm" })
+        {
+            var path = Path.Combine(folder, file);
+            if (!File.Exists(path)) continue;
+            try { using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"the save '{path}' cannot be written ({e.Message})";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Takes the rolling backup of the store on a worker thread (the store serialises it with its own
+    /// writes), so that it costs the first frame nothing. Returns the task (tests wait for it).
+    /// </summary>
+    public static Task BackupInBackground(IStoredSettings settings)
+    {
+        if (settings is not SqliteSettings sqlite) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try { sqlite.Backup(); }
+            catch (ObjectDisposedException) { } // the game closed first
+            catch (Exception ex) { Runtime.Log?.Error("settings backup failed", ex); }
+        });
     }
 
     /// <summary>
@@ -49,4 +107,10 @@ public static class HostServices
         }
         catch (Exception ex) { Runtime.Log?.Error("closing settings failed", ex); }
     }
+}
+
+/// <summary>The save cannot be opened for writing; the message says why, in words for the player.</summary>
+public sealed class StoreUnavailableException : Exception
+{
+    public StoreUnavailableException(string message, Exception inner = null) : base(message, inner) { }
 }
