@@ -32,7 +32,7 @@ public static class Program
             return 0;
         }
         // before anything loads OpenAL
-        var sound = SoundDevice.Choose();
+        bool sound = SoundDevice.Choose(out var soundLine);
 
         DataFolders folders;
         try { folders = DataFolders.Resolve(options.DataDir); }
@@ -44,15 +44,20 @@ public static class Program
         // checked before the log opens there, so that a folder that cannot be written gets one clear message
         if (HostServices.CheckDataFolder(folders.Data) is string folderProblem) return Refuse(null, folderProblem);
 
+        StartJitProfile(options.DataDir != null ? Path.Combine(folders.Data, "cache") : null);
         var log = new FileLog(Path.Combine(folders.Data, "purrloft.log"));
         Runtime.Log = log;
         Runtime.DataFolder = folders.Data;
         log.Info($"Purrloft starting; data in {folders.Data}");
-        if (sound != null) log.Info(sound);
+        if (soundLine != null) log.Info(soundLine);
         Runtime.AssetsFolder = Runtime.FindAssetsFolder();
         if (Runtime.AssetsFolder == null)
             return Refuse(log, $"the game's files (a folder named 'assets') were not found in {AppContext.BaseDirectory} or any folder above it", "Reinstall the game, or start it from its own folder.");
-        try { Runtime.Settings = HostServices.OpenSettings(folders.Data, log, backupOnOpen: false); }
+        // the store opens on a worker while SDL starts (the backup waits until the first frame)
+        var opening = Task.Run(() => HostServices.OpenSettings(folders.Data, log, backupOnOpen: false));
+        var hostSettings = HostSettings.Load(folders.Config, log);
+        using var game = new PurrloftGame(options, hostSettings, sound);
+        try { Runtime.Settings = opening.GetAwaiter().GetResult(); }
         catch (StoreUnavailableException ex) { return Refuse(log, ex.Message); }
         Runtime.DeviceClock = new SystemClock();
         Runtime.SafeClock = new SafeClock(Runtime.DeviceClock, Runtime.Settings, options.ClockOffset, log);
@@ -68,9 +73,6 @@ public static class Program
             log.Dispose();
             return 2;
         }
-        var hostSettings = HostSettings.Load(folders.Config, log);
-
-        using var game = new PurrloftGame(options, hostSettings);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => game.Crashed(e.ExceptionObject as Exception);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestQuit("SIGTERM"); });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestQuit("SIGINT"); });
@@ -93,12 +95,37 @@ public static class Program
     }
 
     /// <summary>
+    /// Methods compiled at the last start are compiled again on spare cores while this one starts
+    /// (the runtime's multi-core JIT; most code is compiled ahead already). The profile is a cache:
+    /// $XDG_CACHE_HOME/Purrloft (~/.cache/Purrloft), or DIR/cache with --data-dir.
+    /// </summary>
+    static void StartJitProfile(string folder)
+    {
+        try
+        {
+            if (folder == null)
+            {
+                var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+                var home = Environment.GetEnvironmentVariable("HOME");
+                var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg
+                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache");
+                if (root == null) return;
+                folder = Path.Combine(root, DataFolders.AppName);
+            }
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
     /// The game cannot run: one message in the log (or on the console when there is no log yet) and
     /// in a window, then exit code 1. Nothing has been written to the save.
     /// </summary>
     static int Refuse(FileLog log, string problem, string advice = null)
     {
-        advice ??= "Your household has not been changed. Make the folder writable, or choose another one with --data-dir, and start again.";
+        advice ??= "Your household has not been changed. Choose a folder the game can write to (--data-dir DIR), or make this one writable, and start again.";
         var message = $"Purrloft cannot start: {problem}.\n{advice}";
         if (log != null) log.Error(message.Replace('\n', ' '));
         else Console.Error.WriteLine(message);

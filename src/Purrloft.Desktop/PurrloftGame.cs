@@ -19,6 +19,7 @@ public sealed class PurrloftGame : Game
     readonly GraphicsDeviceManager graphics;
     readonly HostOptions options;
     readonly FramePacer pacer;
+    readonly bool sound;
     readonly Stopwatch clock = Stopwatch.StartNew();
     SpriteBatch batch;
     bool fullscreenAsked;
@@ -39,9 +40,10 @@ public sealed class PurrloftGame : Game
 
     public int ExitCode { get; private set; }
 
-    public PurrloftGame(HostOptions options, HostSettings settings)
+    public PurrloftGame(HostOptions options, HostSettings settings, bool sound = true)
     {
         this.options = options;
+        this.sound = sound;
         // a screenshot run draws as fast as it can; its frames are counted, not timed
         pacer = options.Screenshot != null ? new FramePacer(0, 0, 0)
             : new FramePacer(options.Fps ?? settings.Fps, settings.IdleFps, settings.BackgroundFps);
@@ -80,8 +82,11 @@ public sealed class PurrloftGame : Game
         Sdl.MinimumSize(Window.Handle, MinimumWindow.X, MinimumWindow.Y);
         Sdl.WindowIcon(Window.Handle, WindowIcon.Pixels(), WindowIcon.Size, WindowIcon.Size);
         SizeChanged();
-        Audio.SetBackend(new MonoGameSound());
-        Audio.Probe();
+        if (sound)
+        {
+            Audio.SetBackend(new MonoGameSound());
+            Audio.Probe();
+        }
         // the scenes were registered by the host before the window opened (the name is checked there)
         Scenes.Load(options.Scene ?? GameEntry.FirstScene);
         if (pacer.Fps > 0) Runtime.Log.Info($"frames: at most {pacer.Fps} a second, {pacer.IdleFps} when still, {pacer.BackgroundFps} without focus");

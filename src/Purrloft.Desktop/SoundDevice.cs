@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 namespace Purrloft.Desktop;
 
 /// <summary>
-/// Chooses OpenAL's output before it loads. On a machine with no sound card and no sound server,
-/// OpenAL would try ALSA and fill the console with its complaints; there it is given its silent
-/// output instead (the game then runs as usual, unheard). The variable is set through the C library,
+/// Looks for something to play sound on before OpenAL loads. On a machine with no sound card and no
+/// sound server the game runs muted without opening OpenAL at all (which would fill the console with
+/// ALSA's complaints, and the synthesiser would render every sound for nobody); OpenAL is also given
+/// its silent output there, in case anything opens it. The variable is set through the C library,
 /// because a variable set by .NET alone does not reach native code. A driver the user chose
-/// (ALSOFT_DRIVERS) is left alone.
+/// (ALSOFT_DRIVERS) is left alone, and then the device is tried as usual.
 /// </summary>
 public static class SoundDevice
 {
@@ -15,20 +16,17 @@ public static class SoundDevice
 
     [DllImport("libc", EntryPoint = "setenv")] static extern int SetEnv(string name, string value, int overwrite);
 
-    /// <summary>Sets the silent output when nothing can play sound; returns a line for the log, or null.</summary>
-    public static string Choose()
+    /// <summary>False when nothing can play sound (the host then runs muted); <paramref name="logLine"/> says so.</summary>
+    public static bool Choose(out string logLine)
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        var chosen = Environment.GetEnvironmentVariable(DriversVariable);
-        if (!string.IsNullOrEmpty(chosen)) return null;
-        if (!NothingToPlayOn(Directory.Exists("/dev/snd") ? Directory.GetFiles("/dev/snd") : Array.Empty<string>(), Environment.GetEnvironmentVariable)) return null;
-        try
-        {
-            SetEnv(DriversVariable, "null", 0);
-            Environment.SetEnvironmentVariable(DriversVariable, "null");
-        }
-        catch (Exception) { return null; }
-        return "no sound card or sound server found: sound goes to a silent output";
+        logLine = null;
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DriversVariable))) return true;
+        if (!NothingToPlayOn(Directory.Exists("/dev/snd") ? Directory.GetFiles("/dev/snd") : Array.Empty<string>(), Environment.GetEnvironmentVariable)) return true;
+        try { SetEnv(DriversVariable, "null", 0); }
+        catch (Exception) { }
+        logLine = "no sound card or sound server found: running muted";
+        return false;
     }
 
     /// <summary>

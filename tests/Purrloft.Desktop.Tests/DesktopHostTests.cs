@@ -25,7 +25,22 @@ public class DesktopHostTests : IDisposable
     [DllImport("libc", EntryPoint = "kill")] static extern int Kill(int pid, int signal);
     [DllImport("libc", EntryPoint = "geteuid")] static extern uint GetEuid();
 
-    static string HostDll => Path.Combine(AppContext.BaseDirectory, "Purrloft.Desktop.dll");
+    /// <summary>The host's own build folder (built for this machine, with its files laid out as it runs them).</summary>
+    static readonly string HostFolder = FindHostFolder();
+    static string HostDll => Path.Combine(HostFolder, "Purrloft.Desktop.dll");
+
+    static string FindHostFolder()
+    {
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Purrloft.slnx")))
+                return Path.Combine(dir.FullName, "src", "Purrloft.Desktop", "bin", configuration, "net10.0");
+        throw new DirectoryNotFoundException("the checkout holding Purrloft.slnx was not found above " + AppContext.BaseDirectory);
+    }
 
     /// <param name="asUser">Run as the unprivileged "nobody" (when the tests run as root), so that file permissions apply.</param>
     static Process Start(IEnumerable<string> args, string dll = null, bool asUser = false)
@@ -176,9 +191,9 @@ public class DesktopHostTests : IDisposable
     {
         // the host's files copied where no folder above holds "assets"
         var app = Path.Combine(folder, "app");
-        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(HostFolder, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            var target = Path.Combine(app, Path.GetRelativePath(HostFolder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target));
             File.Copy(file, target);
         }
