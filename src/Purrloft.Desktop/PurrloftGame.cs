@@ -70,7 +70,7 @@ public sealed class PurrloftGame : Game
         Window.KeyDown += (_, e) => { if (held.Add(e.Key)) KeyDown(e.Key); }; // not again for the key's repeats
         Window.KeyUp += (_, e) => held.Remove(e.Key);
         Activated += (_, _) => { pacer.Activity(clock.Elapsed.TotalSeconds); if (!GameLoop.HasFocus) Runtime.Log.Info("focus regained"); GameLoop.Focus(true); };
-        Deactivated += (_, _) => { if (GameLoop.HasFocus) Runtime.Log.Info("focus lost"); GameLoop.Focus(false); };
+        Deactivated += (_, _) => { held.Clear(); if (GameLoop.HasFocus) Runtime.Log.Info("focus lost"); GameLoop.Focus(false); };
         Exiting += (_, _) => QuitCycle();
         TextField.TextInputHook = (on, rect) =>
         {
