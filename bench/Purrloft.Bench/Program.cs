@@ -8,9 +8,12 @@ using Purrloft.Engine;
 namespace Purrloft.Bench;
 
 /// <summary>
+/// First the game as a player starts it against a bare MonoGame window, as separate processes
+/// (<see cref="HostBench"/>: start-up ratio, processor time of a still room, RSS in a room); then the
 /// CPU cost of one frame through the engine (update + draw of N sprites and M labels) against a bare
 /// SpriteBatch loop drawing the same, interleaved; and bytes allocated per engine frame in steady state.
-/// Run: dotnet run -c Release --project bench/Purrloft.Bench [-- --sprites 1000 --texts 50 --frames 400]
+/// Run: dotnet run -c Release --project bench/Purrloft.Bench [-- --sprites 1000 --texts 50 --frames 400
+/// --runs 10 --room-seconds 30 --room Livingroom --game path/to/Purrloft.Desktop.dll --no-host]
 /// Needs a GL device: a display, xvfb-run -a, or no display at all (SDL's offscreen driver is used then).
 /// </summary>
 public static class Program
@@ -19,7 +22,15 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains(HostBench.BareWindowArg)) return HostBench.BareWindow();
         int sprites = Arg(args, "--sprites", 1000), texts = Arg(args, "--texts", 50), frames = Arg(args, "--frames", 400);
+        if (!args.Contains("--no-host"))
+        {
+            // before this process opens its own window, so that it does not compete with the children
+            var gameDll = StringArg(args, "--game", null) ?? HostBench.FindGame();
+            if (gameDll == null) Console.WriteLine("the game's build was not found beside the bench; start-up, idle and RSS figures skipped");
+            else HostBench.Run(gameDll, Arg(args, "--runs", 10), Arg(args, "--room-seconds", 30), StringArg(args, "--room", "Livingroom"));
+        }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) SetEnv("SDL_VIDEODRIVER", "offscreen", 0);
         SetEnv("ALSOFT_DRIVERS", "null", 0);
 
@@ -121,6 +132,12 @@ public static class Program
         var s = (double[])v.Clone();
         Array.Sort(s);
         return s[s.Length / 2];
+    }
+
+    static string StringArg(string[] args, string name, string d)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : d;
     }
 
     static int Arg(string[] args, string name, int d)

@@ -7,8 +7,9 @@ using Purrloft.Engine.Time;
 namespace Purrloft.Desktop;
 
 /// <summary>
-/// Starts the game in a window. Options: --data-dir DIR, --scene NAME, --clock-offset 6h,
-/// --screenshot FILE [--frames N] (render N frames, save the screen, leave through the quit cycle).
+/// Starts the game in a window. Options: see <see cref="HostOptions.Usage"/> (--data-dir DIR,
+/// --scene NAME, --clock-offset 6h, --fps N, --screenshot FILE [--frames N]).
+/// Exit codes: 0 done, 1 crashed or could not start (a message says why), 2 bad command line.
 /// </summary>
 public static class Program
 {
@@ -24,25 +25,54 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            // the scene names, without touching any save
+            Runtime.Settings = new MemorySettings();
+            GameEntry.Install();
+            Console.WriteLine(HostOptions.HelpText(Scenes.Names));
             return 0;
         }
+        // before anything loads OpenAL
+        bool sound = SoundDevice.Choose(out var soundLine);
 
-        var folders = DataFolders.Resolve(options.DataDir);
+        DataFolders folders;
+        try { folders = DataFolders.Resolve(options.DataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            var folder = string.IsNullOrWhiteSpace(options.DataDir) ? "the save folder" : $"'{options.DataDir}'";
+            return Refuse(null, File.Exists(options.DataDir ?? "") ? $"{folder} is a file, not a folder" : $"{folder} cannot be used ({ex.Message})");
+        }
+        // checked before the log opens there, so that a folder that cannot be written gets one clear message
+        if (HostServices.CheckDataFolder(folders.Data) is string folderProblem) return Refuse(null, folderProblem);
+
+        StartJitProfile(options.DataDir != null ? Path.Combine(folders.Data, "cache") : null);
         var log = new FileLog(Path.Combine(folders.Data, "purrloft.log"));
         Runtime.Log = log;
         Runtime.DataFolder = folders.Data;
+        log.Info($"Purrloft starting; data in {folders.Data}");
+        if (soundLine != null) log.Info(soundLine);
         Runtime.AssetsFolder = Runtime.FindAssetsFolder();
-        if (Runtime.AssetsFolder == null) log.Warn("no assets folder found above " + AppContext.BaseDirectory);
-        Runtime.Settings = HostServices.OpenSettings(folders.Data, log);
+        if (Runtime.AssetsFolder == null)
+            return Refuse(log, $"the game's files (a folder named 'assets') were not found in {AppContext.BaseDirectory} or any folder above it", "Reinstall the game, or start it from its own folder.");
+        // the store opens on a worker while SDL starts (the backup waits until the first frame)
+        var opening = Task.Run(() => HostServices.OpenSettings(folders.Data, log, backupOnOpen: false, recordKey: playerDatabase.SaveKey));
+        var hostSettings = HostSettings.Load(folders.Config, log);
+        using var game = new PurrloftGame(options, hostSettings, sound);
+        try { Runtime.Settings = opening.GetAwaiter().GetResult(); }
+        catch (StoreUnavailableException ex) { return Refuse(log, ex.Message); }
         Runtime.DeviceClock = new SystemClock();
         Runtime.SafeClock = new SafeClock(Runtime.DeviceClock, Runtime.Settings, options.ClockOffset, log);
         Runtime.Random = new SeededRandom();
         Runtime.Desktop = new DesktopServices(folders.Config, log);
         HostServices.FlushOnHostEvents();
-        log.Info($"Purrloft starting; data in {folders.Data}");
-
-        using var game = new PurrloftGame(options);
+        GameEntry.Install();
+        try { options.ResolveScene(Scenes.Names); }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            HostServices.CloseSettings(Runtime.Settings);
+            log.Dispose();
+            return 2;
+        }
         AppDomain.CurrentDomain.UnhandledException += (_, e) => game.Crashed(e.ExceptionObject as Exception);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestQuit("SIGTERM"); });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestQuit("SIGINT"); });
@@ -57,52 +87,50 @@ public static class Program
             game.Crashed(ex);
             code = 1;
         }
+        game.WaitForBackground();
         HostServices.CloseSettings(Runtime.Settings);
         log.Info($"Purrloft stopped (exit code {code})");
         log.Dispose();
         return code;
     }
-}
 
-/// <summary>The command line of the desktop host.</summary>
-public sealed class HostOptions
-{
-    public string DataDir;
-    public string Scene;
-    public TimeSpan? ClockOffset;
-    public string Screenshot;
-    public int Frames = 30;
-    public bool Help;
-
-    public const string Usage = "usage: Purrloft.Desktop [--data-dir DIR] [--scene NAME] [--clock-offset 6h] [--screenshot FILE [--frames N]]";
-
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Methods compiled at the last start are compiled again on spare cores while this one starts
+    /// (the runtime's multi-core JIT; most code is compiled ahead already). The profile is a cache:
+    /// $XDG_CACHE_HOME/Purrloft (~/.cache/Purrloft), or DIR/cache with --data-dir.
+    /// </summary>
+    static void StartJitProfile(string folder)
     {
-        var o = new HostOptions();
-        for (int i = 0; i < args.Count; i++)
+        try
         {
-            string a = args[i], value = null;
-            int eq = a.IndexOf('=');
-            if (a.StartsWith("--") && eq > 0) { value = a.Substring(eq + 1); a = a.Substring(0, eq); }
-            string Next()
+            if (folder == null)
             {
-                if (value != null) return value;
-                if (i + 1 >= args.Count) throw new FormatException($"option {a} needs a value");
-                return args[++i];
+                var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+                var home = Environment.GetEnvironmentVariable("HOME");
+                var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg
+                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache");
+                if (root == null) return;
+                folder = Path.Combine(root, DataFolders.AppName);
             }
-            switch (a)
-            {
-                case "--data-dir": o.DataDir = Next(); break;
-                case "--scene": o.Scene = Next(); break;
-                case "--clock-offset": o.ClockOffset = SafeClock.ParseOffset(Next()); break;
-                case "--screenshot": o.Screenshot = Next(); break;
-                case "--frames":
-                    if (!int.TryParse(Next(), out o.Frames) || o.Frames < 1) throw new FormatException("--frames needs a positive number");
-                    break;
-                case "-h": case "--help": o.Help = true; break;
-                default: throw new FormatException($"unknown option '{args[i]}'");
-            }
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         }
-        return o;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// The game cannot run: one message in the log (or on the console when there is no log yet) and
+    /// in a window, then exit code 1. Nothing has been written to the save.
+    /// </summary>
+    static int Refuse(FileLog log, string problem, string advice = null)
+    {
+        advice ??= "Your household has not been changed. Choose a folder the game can write to (--data-dir DIR), or make this one writable, and start again.";
+        var message = $"Purrloft cannot start: {problem}.\n{advice}";
+        if (log != null) log.Error(message.Replace('\n', ' '));
+        else Console.Error.WriteLine(message);
+        Sdl.ErrorBox("Purrloft cannot start", message);
+        log?.Dispose();
+        return 1;
     }
 }

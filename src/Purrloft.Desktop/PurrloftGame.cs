@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -10,25 +11,42 @@ namespace Purrloft.Desktop;
 /// The MonoGame window around the engine: letterboxed design screen in a resizable window,
 /// F11 / Alt+Enter fullscreen, the mouse as the finger, Esc as the back key, focus and minimise as
 /// focus and pause events, and a quit cycle (the game's quit handlers, then the stores) before the
-/// process ends, for a closed window, a signal or a finished screenshot run alike.
+/// process ends, for a closed window, a signal or a finished screenshot run alike. Frames are paced
+/// by a <see cref="FramePacer"/>; leaving fullscreen puts the window back where it was.
 /// </summary>
 public sealed class PurrloftGame : Game
 {
     readonly GraphicsDeviceManager graphics;
     readonly HostOptions options;
+    readonly FramePacer pacer;
+    readonly bool sound;
+    readonly Stopwatch clock = Stopwatch.StartNew();
     SpriteBatch batch;
-    KeyboardState lastKeys;
+    bool fullscreenAsked;
+    readonly HashSet<Keys> held = new();
     int lastWheel;
     int framesDrawn;
     bool quitDone;
     volatile string quitReason;
     bool minimised;
+    MouseState lastMouse;
+    Scene lastScene;
+    bool typed;
+    Point windowedSize, windowedPosition;
+    Task backup = Task.CompletedTask;
+
+    /// <summary>The smallest window in which the design screen stays readable (0.6 of its size).</summary>
+    public static readonly Point MinimumWindow = new(800, 450);
 
     public int ExitCode { get; private set; }
 
-    public PurrloftGame(HostOptions options)
+    public PurrloftGame(HostOptions options, HostSettings settings, bool sound = true)
     {
         this.options = options;
+        this.sound = sound;
+        // a screenshot run draws as fast as it can; its frames are counted, not timed
+        pacer = options.Screenshot != null ? new FramePacer(0, 0, 0)
+            : new FramePacer(options.Fps ?? settings.Fps, settings.IdleFps, settings.BackgroundFps);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Screen.DesignWidth,
@@ -47,9 +65,12 @@ public sealed class PurrloftGame : Game
         base.Initialize();
         Graphics.SetDevice(GraphicsDevice);
         Window.ClientSizeChanged += (_, _) => SizeChanged();
-        Window.TextInput += (_, e) => Input.FeedText(e.Character);
-        Activated += (_, _) => { if (!GameLoop.HasFocus) Runtime.Log.Info("focus regained"); GameLoop.Focus(true); };
-        Deactivated += (_, _) => { if (GameLoop.HasFocus) Runtime.Log.Info("focus lost"); GameLoop.Focus(false); };
+        Window.TextInput += (_, e) => { Input.FeedText(e.Character); typed = true; };
+        // keys come as events: a press shorter than a frame is not lost at a low frame rate
+        Window.KeyDown += (_, e) => { if (held.Add(e.Key)) KeyDown(e.Key); }; // not again for the key's repeats
+        Window.KeyUp += (_, e) => held.Remove(e.Key);
+        Activated += (_, _) => { pacer.Activity(clock.Elapsed.TotalSeconds); if (!GameLoop.HasFocus) Runtime.Log.Info("focus regained"); GameLoop.Focus(true); };
+        Deactivated += (_, _) => { held.Clear(); if (GameLoop.HasFocus) Runtime.Log.Info("focus lost"); GameLoop.Focus(false); };
         Exiting += (_, _) => QuitCycle();
         TextField.TextInputHook = (on, rect) =>
         {
@@ -58,17 +79,17 @@ public sealed class PurrloftGame : Game
             Sdl.TextInput(true, (int)p.X, (int)p.Y, (int)(rect.Width * Screen.Scale), (int)(rect.Height * Screen.Scale));
         };
         Sdl.TextInput(false);
+        Sdl.MinimumSize(Window.Handle, MinimumWindow.X, MinimumWindow.Y);
+        Sdl.WindowIcon(Window.Handle, WindowIcon.Pixels(), WindowIcon.Size, WindowIcon.Size);
         SizeChanged();
-        Audio.SetBackend(new MonoGameSound());
-        Audio.Probe();
-        GameEntry.Install();
-        var first = options.Scene ?? GameEntry.FirstScene;
-        if (!Scenes.Exists(first))
+        if (sound)
         {
-            Runtime.Log.Warn($"scene '{first}' is not registered; opening '{GameEntry.FirstScene}'");
-            first = GameEntry.FirstScene;
+            Audio.SetBackend(new MonoGameSound());
+            Audio.Probe();
         }
-        Scenes.Load(first);
+        // the scenes were registered by the host before the window opened (the name is checked there)
+        Scenes.Load(options.Scene ?? GameEntry.FirstScene);
+        if (pacer.Fps > 0) Runtime.Log.Info($"frames: at most {pacer.Fps} a second, {pacer.IdleFps} when still, {pacer.BackgroundFps} without focus");
     }
 
     protected override void LoadContent() => batch = new SpriteBatch(GraphicsDevice);
@@ -84,6 +105,7 @@ public sealed class PurrloftGame : Game
             graphics.ApplyChanges();
         }
         Screen.SetWindowSize(b.Width, b.Height, minimised);
+        pacer.Activity(clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Asks for the quit cycle on the next frame (signals arrive on another thread).</summary>
@@ -130,15 +152,10 @@ public sealed class PurrloftGame : Game
         if (minimised) { base.Update(gameTime); return; }
 
         var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
-        if (Pressed(keys, Keys.Escape)) Input.FeedBack();
-        bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
-        if (ctrl && Pressed(keys, Keys.A)) Input.FeedText(Input.SelectAllKey);
-        // Backspace, Enter and Tab reach the text field through the window's TextInput ('\b', '\r', '\t').
-        lastKeys = keys;
-
         var mouse = Mouse.GetState();
+        if (Moved(keys, mouse)) pacer.Activity(clock.Elapsed.TotalSeconds);
+        if (fullscreenAsked) { fullscreenAsked = false; ToggleFullscreen(); }
+        lastMouse = mouse;
         Input.FeedPointer(Screen.WindowToDesign(new Vector2(mouse.X, mouse.Y)), IsActive && mouse.LeftButton == ButtonState.Pressed);
         int wheel = mouse.ScrollWheelValue;
         if (wheel != lastWheel) Input.FeedWheel((wheel - lastWheel) / 120f);
@@ -150,24 +167,57 @@ public sealed class PurrloftGame : Game
         base.Update(gameTime);
     }
 
-    bool Pressed(KeyboardState keys, Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
+    void KeyDown(Keys key)
+    {
+        typed = true;
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (key == Keys.F11 || (alt && key == Keys.Enter)) fullscreenAsked = true;
+        else if (key == Keys.Escape) Input.FeedBack();
+        else if (key == Keys.A && (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl))) Input.FeedText(Input.SelectAllKey);
+        // Backspace, Enter and Tab reach the text field through the window's TextInput ('\b', '\r', '\t').
+    }
+
+    /// <summary>Whether the player did something or the picture is about to change (for the frame pacing).</summary>
+    bool Moved(KeyboardState keys, MouseState mouse)
+    {
+        bool moved = typed || keys.GetPressedKeyCount() > 0 || mouse != lastMouse
+            || Scenes.Current != lastScene || Scenes.Pending != null || Tween.RunningCount > 0;
+        typed = false;
+        lastScene = Scenes.Current;
+        return moved;
+    }
 
     void ToggleFullscreen()
     {
-        graphics.IsFullScreen = !graphics.IsFullScreen;
-        if (!graphics.IsFullScreen)
+        bool toFullscreen = !graphics.IsFullScreen;
+        if (toFullscreen)
         {
-            graphics.PreferredBackBufferWidth = Screen.DesignWidth;
-            graphics.PreferredBackBufferHeight = Screen.DesignHeight;
+            var b = Window.ClientBounds;
+            windowedSize = new Point(b.Width, b.Height);
+            windowedPosition = Window.Position;
+        }
+        graphics.IsFullScreen = toFullscreen;
+        if (!toFullscreen)
+        {
+            // back to the size and place the window had before
+            bool known = windowedSize.X > 0 && windowedSize.Y > 0;
+            graphics.PreferredBackBufferWidth = known ? windowedSize.X : Screen.DesignWidth;
+            graphics.PreferredBackBufferHeight = known ? windowedSize.Y : Screen.DesignHeight;
         }
         graphics.ApplyChanges();
+        if (!toFullscreen && windowedSize.X > 0) Window.Position = windowedPosition;
         Screen.SetFullscreen(graphics.IsFullScreen);
         SizeChanged();
+        var now = Window.ClientBounds;
+        Runtime.Log.Info(graphics.IsFullScreen ? $"fullscreen ({now.Width} x {now.Height})" : $"windowed: {now.Width} x {now.Height} at {Window.Position.X}, {Window.Position.Y}");
+        pacer.Activity(clock.Elapsed.TotalSeconds);
     }
+
+    protected override bool BeginDraw() => !minimised && base.BeginDraw();
 
     protected override void Draw(GameTime gameTime)
     {
-        if (minimised) return;
         var pp = GraphicsDevice.PresentationParameters;
         Renderer.Draw(batch, Screen.Scale, Screen.Offset, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
@@ -179,5 +229,42 @@ public sealed class PurrloftGame : Game
             if (!ok) ExitCode = 1;
             RequestQuit("screenshot taken");
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (framesDrawn == 1)
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Runtime.Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the start");
+            // the rolling backup of the save waits until the window shows something
+            backup = HostServices.StartBackup();
+        }
+        Pace();
+    }
+
+    double lastWake;
+
+    /// <summary>
+    /// Waits for the next frame. Up to the shortest frame time the wait is a plain sleep; beyond it (a
+    /// still or unfocused window) any input ends the wait early, so that a click is answered at once.
+    /// </summary>
+    void Pace()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        double wait = pacer.WaitAfterFrame(now, IsActive);
+        double shortest = pacer.Fps > 0 ? 1.0 / pacer.Fps : 0;
+        double plain = Math.Min(wait, Math.Max(0, lastWake + shortest - now));
+        if (plain > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(plain));
+        if (wait - plain > 0.0005 && Sdl.WaitForEvent(wait - plain)) pacer.Activity(clock.Elapsed.TotalSeconds);
+        lastWake = clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Waits for the backup started after the first frame (before the store closes).</summary>
+    public void WaitForBackground()
+    {
+        try { backup.Wait(TimeSpan.FromSeconds(30)); }
+        catch (AggregateException) { }
     }
 }

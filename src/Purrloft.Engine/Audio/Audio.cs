@@ -247,10 +247,10 @@ public static class Audio
         if (string.IsNullOrEmpty(name)) return null;
         if (clips.TryGetValue(name, out var c)) return c;
         if (missing.Contains(name)) return null;
+        var folder = Runtime.AssetsFolder;
+        var file = folder == null ? null : Path.Combine(folder, "sounds", name + ".wav");
         try
         {
-            var folder = Runtime.AssetsFolder;
-            var file = folder == null ? null : Path.Combine(folder, "sounds", name + ".wav");
             if (file != null && File.Exists(file) && Wav.TryRead(file, out var pcm, out int rate))
             {
                 c = new Clip { Name = name, Pcm = pcm, Rate = rate, Music = false };
@@ -266,6 +266,9 @@ public static class Audio
         }
         if (c == null)
         {
+            // Without a provider (the synthesiser is not connected while muted) a name cannot be
+            // called missing: it is asked again next time, and nothing is logged.
+            if (Provider == null && (file == null || !File.Exists(file))) return null;
             missing.Add(name);
             Runtime.Log?.Warn($"sound '{name}' not found");
             return null;

@@ -8,20 +8,25 @@ public static class HostServices
 {
     public const string SettingsFile = "settings.db";
 
-    /// <summary>Opens the SQLite settings in <paramref name="dataFolder"/>; falls back to memory (logged) when that fails.
+    /// <summary>
+    /// Opens the SQLite settings in <paramref name="dataFolder"/>. A store that cannot be written is
+    /// never replaced by an empty one (that would show the household as lost): it throws
+    /// <see cref="StoreUnavailableException"/> saying why, and the host refuses to run.
     /// <paramref name="backupOnOpen"/> false leaves the backup to <see cref="StartBackup"/> (after the first frame);
-    /// <paramref name="recordKey"/> is the key a store worth keeping holds (null: any key).</summary>
+    /// <paramref name="recordKey"/> is the key a store worth keeping holds (null: any key).
+    /// </summary>
     public static IStoredSettings OpenSettings(string dataFolder, ILog log, bool backupOnOpen = true, string recordKey = null)
     {
+        if (CheckDataFolder(dataFolder) is string problem) throw new StoreUnavailableException(problem);
         try
         {
             return SqliteSettings.Open(Path.Combine(dataFolder, SettingsFile), log,
                 new SettingsOptions { BackupOnOpen = backupOnOpen, RecordKey = recordKey });
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not StoreUnavailableException)
         {
-            log?.Error("settings could not be opened; this run keeps them in memory only", ex);
-            return new MemorySettings();
+            log?.Error("settings could not be opened", ex);
+            throw new StoreUnavailableException($"the save in '{dataFolder}' could not be opened ({ex.Message})", ex);
         }
     }
 
@@ -29,6 +34,43 @@ public static class HostServices
     /// task for a store without backups. Closing the settings waits for it.</summary>
     public static Task<BackupResult> StartBackup() =>
         (Runtime.Settings as SqliteSettings)?.StartBackup() ?? Task.FromResult(BackupResult.Skipped);
+
+    /// <summary>
+    /// Null when <paramref name="folder"/> is a folder the game can write its save into (created if
+    /// missing), else what stands in the way, in words for the player.
+    /// </summary>
+    public static string CheckDataFolder(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "no save folder was given";
+        if (File.Exists(folder)) return $"'{folder}' is a file, not a folder";
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the folder '{folder}' cannot be created ({e.Message})";
+        }
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                fs.WriteByte(1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder '{folder}' cannot be written ({e.Message})";
+        }
+        // the store and its journal files, when they exist, must be writable too
+        foreach (var file in new[] { SettingsFile, SettingsFile + "-wal", SettingsFile + "-shm" })
+        {
+            var path = Path.Combine(folder, file);
+            if (!File.Exists(path)) continue;
+            try { using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"the save '{path}' cannot be written ({e.Message})";
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// After the game's pause / focus-lost / quit handlers ran, stores the safe clock's mark and checkpoints
@@ -60,4 +102,10 @@ public static class HostServices
         }
         catch (Exception ex) { Runtime.Log?.Error("closing settings failed", ex); }
     }
+}
+
+/// <summary>The save cannot be opened for writing; the message says why, in words for the player.</summary>
+public sealed class StoreUnavailableException : Exception
+{
+    public StoreUnavailableException(string message, Exception inner = null) : base(message, inner) { }
 }

@@ -81,7 +81,7 @@ public sealed class playerDatabase : Component
         GameClock.WatchCorrections();
         LoadPlayerData();
         UpgradeRecord(Info);
-        Runtime.Log?.Info(Info.test.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log?.Info("player record read; test value " + Info.test.ToString(CultureInfo.InvariantCulture));
     }
 
     public override void Start() => Creat_notification();

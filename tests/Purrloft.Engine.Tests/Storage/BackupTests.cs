@@ -87,7 +87,7 @@ public class BackupTests : IDisposable
     }
 
     [Fact]
-    public void A_backup_on_a_worker_thread_copies_a_whole_committed_state_while_the_game_writes()
+    public async Task A_backup_on_a_worker_thread_copies_a_whole_committed_state_while_the_game_writes()
     {
         using (var first = folder.Open(backupOnOpen: false))
             using (first.Batch()) for (int k = 0; k < 50; k++) first.SetInt("k" + k, 0);
@@ -100,7 +100,8 @@ public class BackupTests : IDisposable
             using (s.Batch()) for (int k = 0; k < 50; k++) s.SetInt("k" + k, round);
         s.Dispose();   // waits for the backup
 
-        Assert.Equal(BackupResult.Taken, task.Result);
+        Assert.True(task.IsCompleted);   // closing the store waited for it
+        Assert.Equal(BackupResult.Taken, await task);
         var backup = Assert.Single(folder.Backups);
         var values = Enumerable.Range(0, 50).Select(k => folder.InBackup(backup, "k" + k)).Distinct();
         Assert.Single(values);   // one round, whole

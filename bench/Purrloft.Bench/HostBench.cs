@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace Purrloft.Bench;
+
+/// <summary>
+/// The game as a player starts it, against a bare MonoGame window, each as its own process:
+/// time to the first frame (medians of alternated runs: a fresh start, and a returning player opening
+/// a room), then memory (RSS) after some seconds in a room and the processor time of the still room.
+/// Both processes print "first frame drawn" when their first frame is on screen.
+/// </summary>
+static class HostBench
+{
+    public const string BareWindowArg = "--bare-window";
+    const string FirstFrame = "first frame drawn";
+
+    [DllImport("libc", EntryPoint = "kill")] static extern int Kill(int pid, int signal);
+
+    public static void Run(string gameDll, int runs, int roomSeconds, string room)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "purrloft-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(temp);
+        try
+        {
+            var returning = Path.Combine(temp, "returning");
+            // a returning player: a save made by one earlier run in the room
+            Stop(StartGame(gameDll, returning, room), out _);
+
+            var bare = new List<double>();
+            var fresh = new List<double>();
+            var roomStart = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                // alternated, so that a change in the machine's load touches all three alike
+                bare.Add(Stop(StartBare(), out _));
+                fresh.Add(Stop(StartGame(gameDll, Path.Combine(temp, "fresh-" + i), null), out _));
+                roomStart.Add(Stop(StartGame(gameDll, returning, room), out _));
+            }
+            double b = Median(bare), f = Median(fresh), r = Median(roomStart);
+            Console.WriteLine($"start-up to the first frame, medians of {runs} alternated runs (separate processes):");
+            Console.WriteLine($"  bare MonoGame window:            {b:0} ms");
+            Console.WriteLine($"  game, fresh start:               {f:0} ms   ratio {f / b:0.00} (target <= 1.8)");
+            Console.WriteLine($"  game, returning player in {room}: {r:0} ms   ratio {r / b:0.00}");
+
+            // a room and a bare window side by side: processor time while still, then memory
+            var game = StartGame(gameDll, returning, room);
+            var window = StartBare();
+            var settle = TimeSpan.FromSeconds(3);
+            Thread.Sleep(settle);
+            var cpuGame = CpuSeconds(game.Process.Id);
+            var cpuBare = CpuSeconds(window.Process.Id);
+            var sw = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(10, Math.Max(1, roomSeconds - 3))));
+            double seconds = sw.Elapsed.TotalSeconds;
+            double gameCores = (CpuSeconds(game.Process.Id) - cpuGame) / seconds;
+            double bareCores = (CpuSeconds(window.Process.Id) - cpuBare) / seconds;
+            var rest = TimeSpan.FromSeconds(roomSeconds) - settle - sw.Elapsed;
+            if (rest > TimeSpan.Zero) Thread.Sleep(rest);
+            long rssGame = RssKb(game.Process.Id), rssBare = RssKb(window.Process.Id);
+            Stop(game, out _);
+            Stop(window, out _);
+            Console.WriteLine($"still room ({room}, no input) over {seconds:0.0} s: game {gameCores * 100:0} % of a core (target <= 100 %), bare window {bareCores * 100:0} %");
+            Console.WriteLine($"RSS after {roomSeconds} s: game in {room} {rssGame / 1024.0:0} MB, bare window {rssBare / 1024.0:0} MB (ratio {rssGame / (double)rssBare:0.00})");
+        }
+        finally
+        {
+            try { Directory.Delete(temp, true); } catch (IOException) { }
+        }
+    }
+
+    sealed class Child
+    {
+        public Process Process;
+        public double FirstFrameMs = double.NaN;
+        public readonly ManualResetEventSlim Shown = new();
+    }
+
+    static Child StartGame(string dll, string dataDir, string scene)
+    {
+        var args = new List<string> { dll, "--data-dir", dataDir };
+        if (scene != null) { args.Add("--scene"); args.Add(scene); }
+        return Start(args);
+    }
+
+    static Child StartBare() => Start(new List<string> { typeof(HostBench).Assembly.Location, BareWindowArg });
+
+    static Child Start(List<string> args)
+    {
+        var psi = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        var child = new Child();
+        var sw = Stopwatch.StartNew();
+        child.Process = Process.Start(psi);
+        child.Process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || child.Shown.IsSet || !e.Data.Contains(FirstFrame)) return;
+            child.FirstFrameMs = sw.Elapsed.TotalMilliseconds;
+            child.Shown.Set();
+        };
+        child.Process.ErrorDataReceived += (_, _) => { };
+        child.Process.BeginOutputReadLine();
+        child.Process.BeginErrorReadLine();
+        if (!child.Shown.Wait(TimeSpan.FromSeconds(60)))
+        {
+            try { child.Process.Kill(true); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException($"no first frame from: {string.Join(' ', args)}");
+        }
+        return child;
+    }
+
+    /// <summary>Ends the child through its quit cycle (SIGTERM); returns its time to the first frame.</summary>
+    static double Stop(Child child, out int exitCode)
+    {
+        Kill(child.Process.Id, 15);
+        if (!child.Process.WaitForExit(20_000)) child.Process.Kill(true);
+        child.Process.WaitForExit();
+        exitCode = child.Process.ExitCode;
+        child.Process.Dispose();
+        return child.FirstFrameMs;
+    }
+
+    static string DotnetHost()
+    {
+        var host = Environment.ProcessPath;
+        return host != null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+    }
+
+    /// <summary>User plus system time of a process (all its threads), from /proc.</summary>
+    static double CpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        // the fields after the command name, which is in parentheses and may hold spaces
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0; // USER_HZ is 100 on Linux
+    }
+
+    static long RssKb(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+        return 0;
+    }
+
+    static double Median(List<double> v)
+    {
+        var s = v.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();
+        return s.Count == 0 ? double.NaN : s[s.Count / 2];
+    }
+
+    /// <summary>The game's program as built beside this bench (same configuration), or null.</summary>
+    public static string FindGame()
+    {
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Purrloft.slnx"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Purrloft.Desktop", "bin", configuration, "net10.0", "Purrloft.Desktop.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+
+    /// <summary>A MonoGame window as its template makes it (fixed 60 Hz step, vsync asked for), clearing its screen.</summary>
+    public static int BareWindow()
+    {
+        using var game = new BareGame();
+        game.Run();
+        return 0;
+    }
+
+    sealed class BareGame : Game
+    {
+        int frames;
+
+        public BareGame()
+        {
+            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Purrloft.Engine.Screen.DesignWidth, PreferredBackBufferHeight = Purrloft.Engine.Screen.DesignHeight };
+            Window.Title = "bare MonoGame window";
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            GraphicsDevice.Clear(Color.CornflowerBlue);
+            base.Draw(gameTime);
+        }
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            if (++frames == 1) Console.WriteLine(FirstFrame);
+        }
+    }
+}
