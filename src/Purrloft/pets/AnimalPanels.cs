@@ -15,19 +15,21 @@ public sealed class AnimalPanels : Component
     public const string CanvasName = "animal_panels";
 
     // layout (design px)
-    static readonly RectangleF CardRect = Ui.Rect(407, 140, 520, 470);
+    static readonly RectangleF LoveCardRect = Ui.Rect(407, 140, 520, 470);
+    static readonly RectangleF InfoCardRect = Ui.Rect(407, 185, 520, 380);
     static readonly RectangleF PicRect = Ui.Rect(170, 40, 180, 180);
     static readonly RectangleF NameRect = Ui.Rect(30, 230, 460, 50);
     static readonly RectangleF LineRect = Ui.Rect(30, 285, 460, 40);
-    static readonly RectangleF HeartRect = Ui.Rect(180, 330, 44, 44);
-    static readonly RectangleF AmountRect = Ui.Rect(230, 328, 140, 48);
-    static readonly RectangleF KindRect = Ui.Rect(40, 290, 440, 110);
+    const float LoveRowY = 330, HeartSize = 44, HeartGap = 8, AmountSize = 34, CardWidth = 520;
+    static readonly RectangleF HeartRect = Ui.Rect(180, LoveRowY, HeartSize, HeartSize);
+    static readonly RectangleF AmountRect = Ui.Rect(232, LoveRowY - 2, 200, 48);
+    static readonly RectangleF KindRect = Ui.Rect(40, 290, 440, 100);
     static readonly RectangleF AcceptRect = Ui.Rect(160, 392, 200, 60);
     static readonly RectangleF CloseRect = Ui.Rect(462, 12, 46, 46);
     const float RiseSeconds = 0.22f, HoverScale = 1.07f, HoverSeconds = 0.12f;
 
     public GameObject love_panel, info_panel;
-    public Image love_pic, info_pic;
+    public Image love_pic, info_pic, love_heart;
     public Label love_name, send_you, love_amount, info_name, info_kind;
     public Button accept;
 
@@ -63,10 +65,20 @@ public sealed class AnimalPanels : Component
         love_pic.Sprite = Picture(a.name);
         love_name.Text = languageDatabase.getLocalisedText(a.name);
         love_amount.Text = a.love_to_give.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CentreLoveRow();
         var sign = from.love_sign;
         accept.OnClick.Clear();
         accept.OnClick.Add(() => from.recieve_animal_love(a, sign));
         Rise(love_panel);
+    }
+
+    /// <summary>The heart and the amount as one group in the middle of the card.</summary>
+    void CentreLoveRow()
+    {
+        float textWidth = Label.Measure(love_amount.Text, AmountSize, love_amount.Font);
+        float left = (CardWidth - (HeartSize + HeartGap + textWidth)) / 2;
+        love_heart.Transform.SetRect(Ui.Rect(left, LoveRowY, HeartSize, HeartSize));
+        love_amount.Transform.SetRect(Ui.Rect(left + HeartSize + HeartGap, LoveRowY - 2, AmountRect.Width, AmountRect.Height));
     }
 
     public void ShowInfo(Animal a)
@@ -160,20 +172,20 @@ public sealed class AnimalPanels : Component
         var panels = canvas.AddComponent<AnimalPanels>();
 
         // love panel
-        var (love, loveCard) = Dialog(canvas, "love_panel", () => panels.CloseLove());
+        var (love, loveCard) = Dialog(canvas, "love_panel", LoveCardRect, () => panels.CloseLove());
         panels.love_panel = love;
         panels.love_pic = Picture(loveCard);
         panels.love_name = Ui.Label(loveCard, "name", NameRect, "", 34, TextAlign.MiddleCenter, Palette.Brown);
         panels.send_you = Ui.Label(loveCard, "send_you", LineRect, languageDatabase.getLocalisedText("send_you"), 24, TextAlign.MiddleCenter, Palette.SoftBrown);
-        var heart = Ui.Image(loveCard, "heart", HeartRect, Sheets.GetSprite("UI/love"), Sheets.GetSprite("UI/love") == null ? Palette.Coral : Color.White);
+        var heart = panels.love_heart = Ui.Image(loveCard, "heart", HeartRect, Sheets.GetSprite("UI/love"), Sheets.GetSprite("UI/love") == null ? Palette.Coral : Color.White);
         heart.PreserveAspect = true;
-        panels.love_amount = Ui.Label(loveCard, "love", AmountRect, "", 34, TextAlign.MiddleLeft, Palette.Coral);
+        panels.love_amount = Ui.Label(loveCard, "love", AmountRect, "", AmountSize, TextAlign.MiddleLeft, Palette.Coral);
         panels.accept = Ui.Button(loveCard, "accept", AcceptRect, languageDatabase.getLocalisedText("accept"), null, Drawn.Card, 28);
         panels.accept.GetComponent<Image>().Color = Palette.Coral;
         panels.accept.GameObject.Child("Label").GetComponent<Label>().Color = Color.White;
 
         // information panel
-        var (info, infoCard) = Dialog(canvas, "info_panel", () => panels.CloseInfo());
+        var (info, infoCard) = Dialog(canvas, "info_panel", InfoCardRect, () => panels.CloseInfo());
         panels.info_panel = info;
         panels.info_pic = Picture(infoCard);
         panels.info_name = Ui.Label(infoCard, "name", NameRect, "", 34, TextAlign.MiddleCenter, Palette.Brown);
@@ -193,10 +205,10 @@ public sealed class AnimalPanels : Component
     }
 
     /// <summary>A hidden shade over the whole screen (it takes the touches) with a card and a close button.</summary>
-    static (GameObject shade, GameObject card) Dialog(GameObject canvas, string name, Action close)
+    static (GameObject shade, GameObject card) Dialog(GameObject canvas, string name, RectangleF cardRect, Action close)
     {
         var shade = Ui.Panel(canvas, name, Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Palette.Shade);
-        var card = Ui.Panel(shade, "card", CardRect, Palette.Cream, Drawn.Card);
+        var card = Ui.Panel(shade, "card", cardRect, Palette.Cream, Drawn.Card);
         var closeButton = Ui.Button(card, "close", CloseRect, Sheets.GetSprite("UI/close") == null ? "×" : null, close,
             Sheets.GetSprite("UI/close") ?? Drawn.Disc, 30);
         if (Sheets.GetSprite("UI/close") == null) closeButton.GetComponent<Image>().Color = Palette.Sand;
