@@ -369,12 +369,12 @@ public partial class StartGame : Component
         if (bought_item_count > (Info.got_garden ? 16 : 12)) LoadingCalls.set_can_show_rating();
     }
 
+    /// <summary>At a shift's end the people leave their items. The places of the pets and visitors (items'
+    /// <c>pet_taken</c>, the floor places) are theirs until the next full pet placement, which clears
+    /// them itself: cleared here, they would read as free while the pets still sit there.</summary>
     public void clear_pos_taken()
     {
-        foreach (var item in Items) { item.pet_taken = false; item.people_taken = false; }
-        var p = Info;
-        foreach (var list in new[] { p.livingroom_floor_pos, p.garden_floor_pos, p.bedroom_floor_pos, p.bathroom_floor_pos })
-            if (list != null) for (int i = 0; i < list.Count; i++) list[i] = false;
+        foreach (var item in Items) item.people_taken = false;
     }
 
     /// <summary>Where the people are: activity items by weather and hour, apart or together.</summary>

@@ -26,6 +26,7 @@ public static class FlowInstall
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.PlaceholderRoom.Register();
+        Purrloft.Pets.PetsInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }
