@@ -68,7 +68,7 @@ public sealed class CatReviewPictures : ISheetFamily
         }
         var tiger = pets.First(p => p.name == "tiger").breed;
         var gabu = pets.FirstOrDefault(p => p.name == "gabu").breed ?? tiger;
-        float sc = 256 / 120f;
+        float sc = 200 / 120f;
         Stand(c, CatArt.Render(CatPoses.Eating(1), Coat.Of(tiger), sc, false), 910, 300);
         Label(c, tf, "drawn tabby, standing (eating pose)", 910, 345);
         Stand(c, CatArt.Render(CatPoses.Sitting(), Coat.Of(gabu), sc), 1170, 300);
@@ -77,12 +77,8 @@ public sealed class CatReviewPictures : ISheetFamily
         Label(c, tf, "tabby, sitting", 1360, 345);
         // the three together in a row at room size
         Label(c, tf, "at room size (about 110 px), on one floor line", 750, 420, 18);
-        float x = 90;
-        foreach (var (name, breed) in pets.Take(12))
-        {
-            Stand(c, PetPictures.PoseWithPivot(PetPictures.FloorPoses[(int)(x / 7) % 8], breed), x, 560);
-            x += 110;
-        }
+        for (int i = 0; i < Math.Min(12, pets.Count); i++)
+            Stand(c, PetPictures.PoseWithPivot(PetPictures.FloorPoses[i % 8], pets[i].breed), 80 + i * 122, 560);
         var fc = Emoji.Render("cat", 110); Draw.Into(c, Draw.Trim(fc), SKRect.Create(500, 600, 110, 110 * 0.9f));
         var fd = Emoji.Render("dog", 110); Draw.Into(c, Draw.Trim(fd), SKRect.Create(640, 600, 110, 110 * 0.85f));
         Stand(c, PetPictures.PoseWithPivot("3", tiger), 830, 700);
