@@ -42,6 +42,14 @@ public static class SheetPacker
     public const int Padding = 2;
     public const int MaxSize = 2048;
 
+    /// <summary>
+    /// Pages larger than <see cref="MaxSize"/> for the few sheets that need them in one piece: the petting game shows
+    /// its cat about 600 px long, and the game looks its pictures up in one sheet.
+    /// </summary>
+    static readonly Dictionary<string, int> LargePages = new() { ["cat_game"] = 4096 };
+
+    public static int PageLimit(string sheet) => LargePages.GetValueOrDefault(sheet, MaxSize);
+
     public static List<SheetPage> Pack(string sheet, IReadOnlyList<SpriteIn> sprites)
     {
         var groups = new Dictionary<string, (SpriteIn first, List<SpriteIn> all)>();
@@ -55,7 +63,7 @@ public static class SheetPacker
             .OrderByDescending(g => g.first.Bitmap.Height).ThenByDescending(g => g.first.Bitmap.Width)
             .ThenBy(g => g.first.Name, StringComparer.Ordinal).ToList();
         foreach (var g in pictures)
-            if (g.first.Bitmap.Width + Padding > MaxSize || g.first.Bitmap.Height + Padding > MaxSize)
+            if (g.first.Bitmap.Width + Padding > PageLimit(sheet) || g.first.Bitmap.Height + Padding > PageLimit(sheet))
                 throw new InvalidOperationException($"{sheet}/{g.first.Name} is larger than a page");
 
         var pages = new List<SheetPage>();
@@ -63,16 +71,16 @@ public static class SheetPacker
         while (left.Count > 0)
         {
             var name = pages.Count == 0 ? sheet : sheet + "_" + (pages.Count + 1);
-            var (page, rest) = PackPage(name, left);
+            var (page, rest) = PackPage(name, left, PageLimit(sheet));
             pages.Add(page);
             left = rest;
         }
         if (pages.Count > 1)
-            Console.WriteLine($"[{sheet}] too large for one {MaxSize}×{MaxSize} page: split into {string.Join(", ", pages.Select(p => p.Sheet))}");
+            Console.WriteLine($"[{sheet}] too large for one {PageLimit(sheet)}×{PageLimit(sheet)} page: split into {string.Join(", ", pages.Select(p => p.Sheet))}");
         return pages;
     }
 
-    static (SheetPage, List<(SpriteIn first, List<SpriteIn> all)>) PackPage(string name, List<(SpriteIn first, List<SpriteIn> all)> pics)
+    static (SheetPage, List<(SpriteIn first, List<SpriteIn> all)>) PackPage(string name, List<(SpriteIn first, List<SpriteIn> all)> pics, int max)
     {
         long area = pics.Sum(p => (long)(p.first.Bitmap.Width + Padding) * (p.first.Bitmap.Height + Padding));
         int widest = pics.Max(p => p.first.Bitmap.Width) + Padding;
@@ -80,10 +88,10 @@ public static class SheetPacker
         (int w, int h, List<SKPointI> at, int count) best = default;
         long bestArea = long.MaxValue;
         int start = Math.Max(widest, (int)Math.Sqrt(area) / 2);
-        for (int w = Align(start); w <= MaxSize; w += 32)
+        for (int w = Align(start); w <= max; w += 32)
         {
-            var (at, h, count) = Skyline(pics, w);
-            if (count < pics.Count && w < MaxSize) continue;
+            var (at, h, count) = Skyline(pics, w, max);
+            if (count < pics.Count && w < max) continue;
             long a = (long)w * h;
             if (count > best.count || (count == best.count && a < bestArea))
             {
@@ -92,7 +100,7 @@ public static class SheetPacker
             }
             if (count == pics.Count && w > Math.Sqrt(area) * 2.2 && bestArea < long.MaxValue) break;
         }
-        if (best.count == 0) best = (MaxSize, 0, new List<SKPointI>(), 0);
+        if (best.count == 0) best = (max, 0, new List<SKPointI>(), 0);
 
         var page = new SheetPage { Sheet = name, Width = best.w, Height = Math.Max(4, Align4(best.h)) };
         page.Bitmap = new SKBitmap(new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -115,8 +123,8 @@ public static class SheetPacker
         return (page, pics.Skip(best.count).ToList());
     }
 
-    /// <summary>Skyline bottom-left placement into a strip of width w (height up to MaxSize); pictures in order, stops at the first that does not fit.</summary>
-    static (List<SKPointI> at, int height, int count) Skyline(List<(SpriteIn first, List<SpriteIn> all)> pics, int w)
+    /// <summary>Skyline bottom-left placement into a strip of width w (height up to max); pictures in order, stops at the first that does not fit.</summary>
+    static (List<SKPointI> at, int height, int count) Skyline(List<(SpriteIn first, List<SpriteIn> all)> pics, int w, int max)
     {
         // Segments of the skyline: (x, y, width), left to right.
         var sky = new List<(int x, int y, int w)> { (0, 0, w) };
@@ -137,7 +145,7 @@ public static class SheetPacker
                     span += sky[j].w;
                     j++;
                 }
-                if (y + rh > MaxSize) continue;
+                if (y + rh > max) continue;
                 int waste = 0;
                 for (int k = i, covered = 0; k < j; k++)
                 {

@@ -77,13 +77,13 @@ public static class Compose
         _ => [],
     };
 
-    /// <summary>Pets on items in each picture (item → pet; the pose is the item's first pet place) and one visitor per room on an item.</summary>
-    static readonly Dictionary<string, (string item, string pet)[]> PetsOn = new()
+    /// <summary>Pets on items in each picture (item → pet and one of the item's poses, its first when null) and one visitor per room on an item.</summary>
+    static readonly Dictionary<string, (string item, string pet, string pose)[]> PetsOn = new()
     {
-        ["Livingroom"] = [("cat_tree_1", "tiger"), ("coffee_table_walnut", "snow")],
-        ["Garden"] = [("picnic_1", "tiger"), ("bench_1", "snow")],
-        ["Bedroom"] = [("bedroom_foot_13", "tiger"), ("bedroom_sofa_24", "snow")],
-        ["Bathroom"] = [("bath_mat_23", "tiger")],
+        ["Livingroom"] = [("cat_tree_1", "tiger", null), ("coffee_table_walnut", "snow", null), ("carpet", "mimi", "15")],
+        ["Garden"] = [("picnic_1", "tiger", null), ("bench_1", "snow", null)],
+        ["Bedroom"] = [("bedroom_bed_18", "mimi", "15"), ("bedroom_foot_13", "tiger", null), ("bedroom_sofa_24", "snow", null)],
+        ["Bathroom"] = [("bath_mat_23", "tiger", null)],
     };
 
     static readonly Dictionary<string, string[]> VisitorsOn = new()
@@ -211,10 +211,10 @@ public static class Compose
             }
             // pets on items: the first "cat" place, in the item's first pose
             var cat = piece.Parts.FirstOrDefault(p => p.Name == "cat");
-            var sitter = PetsOn[room].FirstOrDefault(x => x.item == item.Name).pet;
+            var (_, sitter, sitPose) = PetsOn[room].FirstOrDefault(x => x.item == item.Name);
             if (cat != null && !used && sitter != null && item.Pets.Length > 0)
             {
-                var pet = Pet(paths, item.Pets[0], sitter);
+                var pet = Pet(paths, sitPose != null && item.Pets.Contains(sitPose) ? sitPose : item.Pets[0], sitter);
                 float x = place.X + cat.X, y = place.Y + cat.Y;
                 d.Add(place.Order + cat.Order + 0.5f, k => Pic(k, pet.bmp, pet.px, pet.py, x, y));
             }

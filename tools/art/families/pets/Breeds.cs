@@ -24,6 +24,8 @@ public static class PetBook
         ["breed_maine_coon"] = new("maine coon", 24, 0.55f, 0.0f, 0.78f, Wide: 1.1f),
     };
 
+    public static Breed Tabby => byKind["breed_orange_tabby"];
+
     public static readonly string[] DefaultPets = { "snow", "tiger", "elisabth", "gabu" };
 
     /// <summary>Pet names and breeds from pets.json (the four named ones if it is missing).</summary>

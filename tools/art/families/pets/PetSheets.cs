@@ -11,7 +11,10 @@ public sealed class PetsSheet : ISheetFamily
     {
         foreach (var (pet, breed) in PetBook.Pets(ctx))
             foreach (var pose in PetPictures.FloorPoses)
-                yield return ($"{pose}_{pet}", PetPictures.Pose(pose, pet, breed), 0.5f, 1f);
+            {
+                var (bmp, px, py) = PetPictures.PoseWithPivot(pose, breed);
+                yield return ($"{pose}_{pet}", bmp, px, py);
+            }
     }
 }
 
@@ -74,64 +77,52 @@ public sealed class PetsEatSheet : ISheetFamily
     public IEnumerable<(string name, SKBitmap bmp, float px, float py)> Build(ArtContext ctx)
     {
         foreach (var (pet, breed) in PetBook.Pets(ctx))
-        {
-            using var body = PetPictures.Body(pet, breed, 118);
             for (int n = 1; n <= 9; n++)
             {
-                yield return ($"eat_{n}_{pet}", Eating(body, breed, n), 0.5f, 1f);
+                var (bmp, px, py) = Eating(breed, n);
+                yield return ($"eat_{n}_{pet}", bmp, px, py);
                 if (n >= 7) yield return ($"eat_{n}_{pet}_2", PetPictures.Pose(n == 8 ? "8" : "15", pet, breed, 96), 0.5f, 1f);
             }
-        }
     }
 
-    static SKBitmap Eating(SKBitmap body, Breed breed, int n)
+    /// <summary>The cat with its head down at its bowl; even numbers face the other way.</summary>
+    static (SKBitmap, float, float) Eating(Breed breed, int n)
     {
-        bool flip = n % 2 == 0;
-        float tilt = 10 + (n % 3) * 4;
-        int w = (int)(body.Width * 1.6f), h = (int)(body.Height * 1.25f);
-        using var s = new Surface(w, h);
-        var c = s.Canvas;
-        Draw.GroundShadow(c, w / 2f, h * 0.88f, body.Width * 0.55f, body.Height * 0.06f);
-        c.Save();
-        c.Translate(w * (flip ? 0.42f : 0.58f), h * 0.9f);
-        c.RotateDegrees(flip ? tilt : -tilt); // head down towards the bowl
-        c.Scale(flip ? -1 : 1, 1);
-        Draw.Into(c, body, new SKRect(-body.Width / 2f, -body.Height * 0.93f, body.Width / 2f, body.Height * 0.07f));
-        c.Restore();
-        using var bowl = PetsPicSheet.Bowl("", breed, 1 + (n - 1) % 4);
-        Draw.Place(c, bowl, w * (flip ? 0.8f : 0.2f), h * 0.9f - bowl.Height * 0.32f, 0.62f);
-        return Draw.Trim(s.Done(), 1);
+        bool mirror = n % 2 == 0;
+        var pose = CatPoses.Eating(n);
+        float scale = PetPictures.ScaleFor(118);
+        var (cat, px, py) = CatArt.Render(pose, Coat.Of(breed), scale, mirror);
+        using (cat)
+        {
+            // room for the bowl in front of the head
+            int extra = (int)(30 * scale);
+            using var s = new Surface(cat.Width + 2 * extra, cat.Height);
+            var c = s.Canvas;
+            c.DrawBitmap(cat, extra, 0);
+            using var bowl = PetsPicSheet.Bowl("", breed, 1 + (n - 1) % 4);
+            var at = CatArt.Map(new System.Numerics.Vector2(54, -8), scale, mirror);
+            float gx = extra + px * cat.Width, gy = py * cat.Height;
+            Draw.Place(c, bowl, gx + at.X, gy + at.Y, 44 * scale / bowl.Width);
+            return (s.Done(), gx / (cat.Width + 2 * extra), py);
+        }
     }
 }
 
-/// <summary>"cat_game": petting poses (_pos_1…10), the paw to trim (hand_), the head (game_2_), shower pictures (game_3_…_1…5).</summary>
+/// <summary>"cat_game": petting poses (_pos_1…10) and their faces, the paw to trim (hand_), the head (game_2_), shower pictures (game_3_…_1…5).</summary>
 public sealed class CatGameSheet : ISheetFamily
 {
     public string Sheet => "cat_game";
 
     public IEnumerable<(string name, SKBitmap bmp, float px, float py)> Build(ArtContext ctx)
     {
+        PettingPictures.WriteTemplate(ctx.Paths.Assets);
+        foreach (var (name, bmp, px, py) in PettingPictures.Faces()) yield return (name, bmp, px, py);
         foreach (var (pet, breed) in PetBook.Pets(ctx))
         {
-            using var body = PetPictures.Body(pet, breed, 150);
             for (int k = 1; k <= 10; k++)
             {
-                // 1, 4, 7, 10 are the held poses; the others are the steps between them.
-                // Steps 2, 5, 8 and 3, 6, 9 share their pictures: the game only flashes them.
-                int frame = k is 1 or 4 or 7 or 10 ? k : (k % 3 == 2 ? 2 : 3);
-                float t = (frame - 1) / 9f;
-                float squash = 1 - 0.12f * MathF.Sin(t * MathF.PI * 3);
-                float rot = -6 + 12 * t;
-                using var s = new Surface((int)(body.Width * 1.3f), (int)(body.Height * 1.25f));
-                s.Canvas.Save();
-                s.Canvas.Translate(s.Width / 2f, s.Height * 0.95f);
-                s.Canvas.RotateDegrees(rot);
-                s.Canvas.Scale(1 / MathF.Sqrt(squash), squash);
-                Draw.Into(s.Canvas, body, new SKRect(-body.Width / 2f, -body.Height, body.Width / 2f, 0));
-                s.Canvas.Restore();
-                if (frame is 4 or 7 or 10)
-                    Draw.Place(s.Canvas, Emoji.Render(frame == 10 ? "sparkling-heart" : "red-heart", 46), s.Width * 0.7f, s.Height * 0.14f);
-                yield return ($"{pet}_pos_{k}", Draw.Trim(s.Done(), 1), 0.5f, 1f);
+                var (bmp, px, py) = PettingPictures.Picture(k, breed);
+                yield return ($"{pet}_pos_{k}", bmp, px, py);
             }
             yield return ($"hand_{pet}", PetPictures.Paw(breed, 120), 0.5f, 0.2f);
             yield return ($"game_2_{pet}", PetPictures.Face("cat-face", breed, 170), 0.5f, 0.5f);
@@ -140,10 +131,11 @@ public sealed class CatGameSheet : ISheetFamily
             {
                 if (i == 3)
                 {
-                    using var s = new Surface((int)(body.Width * 1.1f), (int)(body.Height * 1.1f));
+                    using var body = PetPictures.Pose("3", pet, breed, 150);
+                    using var s = new Surface((int)(body.Width * 1.3f), (int)(body.Height * 1.1f));
                     Draw.Place(s.Canvas, body, s.Width / 2f, s.Height / 2f);
-                    Draw.Place(s.Canvas, Emoji.Render("bubbles", 60), s.Width * 0.75f, s.Height * 0.2f);
-                    Draw.Place(s.Canvas, Emoji.Render("bubbles", 42), s.Width * 0.2f, s.Height * 0.75f);
+                    Draw.Place(s.Canvas, Emoji.Render("bubbles", 60), s.Width * 0.78f, s.Height * 0.2f);
+                    Draw.Place(s.Canvas, Emoji.Render("bubbles", 42), s.Width * 0.18f, s.Height * 0.75f);
                     yield return ($"game_3_{pet}_3", Draw.Trim(s.Done(), 1), 0.5f, 0.5f);
                 }
                 else yield return ($"game_3_{pet}_{i}", PetPictures.Face(faces[i - 1], breed, 120), 0.5f, 0.5f);
