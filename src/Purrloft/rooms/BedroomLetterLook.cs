@@ -10,7 +10,7 @@ public static class BedroomLetterLook
     /// <summary>Where the owl waits (design px).</summary>
     public static readonly RectangleF CarrierRect = Ui.Rect(1062, 232, 118, 150);
     /// <summary>The opened envelope's resting place, from the panel's centre.</summary>
-    public static readonly Vector2 LetterRest = new(-262, -196);
+    public static readonly Vector2 LetterRest = new(-270, -190);
     static readonly RectangleF PaperRect = Ui.Rect(357, 170, 620, 410);
     /// <summary>Panels of the room features draw above the room's own objects on the same canvas.</summary>
     public const int PanelOrder = 500;
@@ -70,7 +70,7 @@ public static class BedroomLetterLook
         var closed = RoomExtrasLook.Picture("UI", "letter") ?? RoomExtrasLook.Picture("animals", "letter");
         c.letter_closed = closed;
         c.letter_open = RoomExtrasLook.Picture("UI", "love_letter") ?? closed;
-        c.letter = RoomExtrasLook.PictureOr(panel, "letter", Ui.Rect(Screen.DesignWidth / 2f - 110, Screen.DesignHeight / 2f - 80, 220, 160), closed, Palette.Cream);
+        c.letter = RoomExtrasLook.PictureOr(panel, "letter", Ui.Rect(Screen.DesignWidth / 2f - 75, Screen.DesignHeight / 2f - 54, 150, 108), closed, Palette.Cream);
         c.letter.Transform.Rotation = -0.1f;
 
         panel.SetActive(false);

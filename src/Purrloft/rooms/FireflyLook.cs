@@ -10,7 +10,8 @@ public static class FireflyLook
     public const float BodySize = 58f, HaloSize = 124f, TouchSize = 84f;
     static readonly RectangleF CardRect = Ui.Rect(397, 185, 540, 380);
     static readonly RectangleF SignRect = Ui.Rect(417, 110, 500, 48);
-    static readonly Color Glow = new(226, 255, 140);
+    static readonly Color Glow = new(206, 255, 110);
+    static readonly Color Lantern = new(240, 255, 150);
     static readonly Color NightCard = new(44, 52, 88, 215);
     static readonly Color SignText = new(246, 240, 200);
 
@@ -72,9 +73,12 @@ public static class FireflyLook
         var sprite = RoomExtrasLook.Picture("UI", "firefly");
         var halo = Ui.Image(fly, "halo", Ui.Rect(TouchSize / 2 - HaloSize / 2, TouchSize / 2 - HaloSize / 2, HaloSize, HaloSize), sprite ?? Drawn.Disc, sprite == null ? Glow * 0.4f : Glow);
         var body = Ui.Image(fly, "body", Ui.Rect(TouchSize / 2 - BodySize / 2, TouchSize / 2 - BodySize / 2, BodySize, BodySize), sprite ?? Drawn.Disc, sprite == null ? Glow : Color.White);
+        // the lantern at the tail: a small bright disc under a softer one
+        Ui.Image(body.GameObject, "lantern_glow", Ui.Rect(BodySize / 2 - 12, BodySize / 2 - 3, 24, 24), Drawn.Disc, Lantern with { A = 90 });
+        var lantern = Ui.Image(body.GameObject, "lantern", Ui.Rect(BodySize / 2 - 5, BodySize / 2 + 4, 10, 10), Drawn.Disc, Lantern);
         var button = fly.AddComponent<Button>();
         var glow = fly.AddComponent<FireflyGlow>();
-        glow.body = body; glow.halo = halo; glow.button = button;
+        glow.body = body; glow.halo = halo; glow.lantern = lantern; glow.button = button;
         fly.SetActive(false);
         return fly;
     }

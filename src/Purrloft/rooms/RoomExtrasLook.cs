@@ -60,7 +60,7 @@ public sealed class HoverLift : Component
     /// <summary>The scale while hovered, relative to the scale the object had when it woke.</summary>
     public float lift = 1.08f;
     /// <summary>The glow added to the colour while hovered (0..1 towards white).</summary>
-    public float glow = 0.18f;
+    public float glow = 0.25f;
 
     Vector2 baseScale = Vector2.One;
     float amount;

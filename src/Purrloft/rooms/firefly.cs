@@ -283,7 +283,7 @@ public sealed class firefly : Component
 public sealed class FireflyGlow : Component
 {
     public firefly owner;
-    public Image body, halo;
+    public Image body, halo, lantern;
     public Button button;
     float shineAt = -1f, shine, t, phase, hover;
     bool drifting;
@@ -297,7 +297,7 @@ public sealed class FireflyGlow : Component
         t = 0f;
         phase = (owner != null ? owner.Shown.Count : 0) * 1.7f;
         Transform.Alpha = 0f;
-        if (button != null) button.Interactable = false;
+        SetTouchable(false);
     }
 
     public override void Update(FrameTime time)
@@ -306,7 +306,7 @@ public sealed class FireflyGlow : Component
         if (shineAt >= 0f && t >= shineAt && shine < 1f)
         {
             shine = Math.Min(1f, shine + time.Delta / 0.8f);
-            if (shine >= 1f && button != null) button.Interactable = true;
+            if (shine >= 1f) SetTouchable(true);
             if (!drifting) { drifting = true; StartRoutine(Drift()); }
         }
         bool over = Transform.WorldRect.Contains(Input.Pointer);
@@ -321,12 +321,21 @@ public sealed class FireflyGlow : Component
             var flip = body.Transform.LocalScale;
             body.Transform.LocalScale = new Vector2(MathF.Sign(flip.X == 0 ? 1 : flip.X) * s, MathF.Sign(flip.Y == 0 ? 1 : flip.Y) * s);
         }
+        if (lantern != null) lantern.Alpha = 0.25f + 0.75f * Math.Clamp((blink - 0.44f) / 0.56f, 0f, 1f);
         if (halo != null)
         {
             halo.Alpha = 0.22f + 0.2f * blink + hover * 0.25f;
             float hs = 0.9f + 0.25f * blink + hover * 0.3f;
             halo.Transform.LocalScale = new Vector2(hs, hs);
         }
+    }
+
+    /// <summary>A firefly still dark neither takes clicks nor hides what lies under it.</summary>
+    void SetTouchable(bool on)
+    {
+        if (button == null) return;
+        button.Interactable = on;
+        button.RaycastTarget = on;
     }
 
     /// <summary>Glides to one random point after another; the longer way across sets the time, and
