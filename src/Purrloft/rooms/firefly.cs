@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
@@ -287,6 +286,8 @@ public sealed class FireflyGlow : Component
     public Button button;
     float shineAt = -1f, shine, t, phase, hover;
     bool drifting;
+    Vector2 legFrom, legTo;
+    float legSeconds = 1f, legElapsed;
 
     public bool Shining => shine >= 1f;
 
@@ -307,8 +308,9 @@ public sealed class FireflyGlow : Component
         {
             shine = Math.Min(1f, shine + time.Delta / 0.8f);
             if (shine >= 1f) SetTouchable(true);
-            if (!drifting) { drifting = true; StartRoutine(Drift()); }
+            if (!drifting) { drifting = true; NextLeg(); }
         }
+        if (drifting) Fly(time.Delta);
         bool over = Transform.WorldRect.Contains(Input.Pointer);
         hover += ((over ? 1f : 0f) - hover) * Math.Min(1f, time.Delta * 10f);
         float pressed = button != null && button.IsPressed ? 0.85f : 1f;
@@ -338,25 +340,29 @@ public sealed class FireflyGlow : Component
         button.RaycastTarget = on;
     }
 
-    /// <summary>Glides to one random point after another; the longer way across sets the time, and
-    /// the body faces the way it flies.</summary>
-    IEnumerator Drift()
+    /// <summary>Starts the next leg: a random point, the longer way across sets the time, and the
+    /// body turns to face the way it flies.</summary>
+    void NextLeg()
     {
-        while (true)
+        legFrom = Transform.LocalPosition;
+        legTo = firefly.RandomPoint();
+        var d = legTo - legFrom;
+        legSeconds = Math.Max(0.5f, Math.Max(Math.Abs(d.X), Math.Abs(d.Y)) / firefly.PixelsPerUnit);
+        legElapsed = 0f;
+        if (body != null)
         {
-            var from = Transform.LocalPosition;
-            var to = firefly.RandomPoint();
-            var d = to - from;
-            float lead = Math.Max(Math.Abs(d.X), Math.Abs(d.Y)) / firefly.PixelsPerUnit;
-            if (body != null)
-            {
-                var s = body.Transform.LocalScale;
-                body.Transform.LocalScale = new Vector2(Math.Abs(s.X) * (d.X < 0 ? -1 : 1), Math.Abs(s.Y) * (d.Y > 0 ? -1 : 1));
-            }
-            float seconds = Math.Max(0.5f, lead);
-            Tween.Move(Transform, to, seconds, Ease.OutSine);
-            yield return new WaitSeconds(seconds);
+            var s = body.Transform.LocalScale;
+            body.Transform.LocalScale = new Vector2(Math.Abs(s.X) * (d.X < 0 ? -1 : 1), Math.Abs(s.Y) * (d.Y > 0 ? -1 : 1));
         }
+    }
+
+    /// <summary>Glides along the leg with an easing out (nothing is allocated while it flies).</summary>
+    void Fly(float delta)
+    {
+        legElapsed += delta;
+        float k = Math.Min(1f, legElapsed / legSeconds);
+        Transform.LocalPosition = Vector2.Lerp(legFrom, legTo, Easing.Apply(Ease.OutSine, k));
+        if (k >= 1f) NextLeg();
     }
 }
 

@@ -3,6 +3,7 @@ using Purrloft.Engine;
 using Purrloft.Engine.Testing;
 using Purrloft.Platform;
 using Purrloft.Rooms;
+using Purrloft.Flow;
 using Purrloft.Tests.Flow;
 
 namespace Purrloft.Tests.Rooms;
@@ -251,6 +252,19 @@ public class FireflyTests
     }
 
     [Fact]
+    public void A_night_bedroom_with_its_carrier_and_drifting_fireflies_allocates_nothing_per_frame()
+    {
+        using var host = Open(Evening, scene: "Bedroom");
+        host.Step(5);
+        host.MoveTo(new Vector2(1121, 307));               // hovering the carrier
+        host.Advance(TimeSpan.FromSeconds(12));            // all shine, several legs flown
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.Equal(0, perFrame);
+    }
+
+    [Fact]
     public void Fireflies_wait_for_their_turn_then_shine_and_drift()
     {
         using var host = Open(Evening);
@@ -269,5 +283,33 @@ public class FireflyTests
             Assert.InRange(pos.Y, -firefly.RangeY * firefly.PixelsPerUnit, firefly.RangeY * firefly.PixelsPerUnit);
             Assert.Equal(firefly.Tag, f.Tag);
         }
+    }
+}
+
+public class FarmFireflyTests
+{
+    [Theory]
+    [InlineData(true, false)]   // the farm's first visit is still to come: no fireflies there yet
+    [InlineData(false, true)]
+    public void The_farm_shows_fireflies_once_its_first_visit_is_over(bool firstFarm, bool shown)
+    {
+        void Install()
+        {
+            FlowInstall.Install(withPlatform: false);
+            Scenes.Register(SceneNames.Farm, _ =>
+            {
+                StartupObjects.Ensure();
+                firefly.Add(Ui.Canvas(), SceneNames.Farm);
+            });
+        }
+        using var host = new HeadlessHost(install: Install, firstScene: FlowInstall.FirstScene, seed: 1, start: new DateTime(2024, 5, 1, 22, 0, 0));
+        host.OpenScene("Livingroom");
+        playerDatabase.Info.first_farm = firstFarm;
+        int before = playerDatabase.Info.firefly_count;
+        host.OpenScene(SceneNames.Farm);
+        var flies = host.Find("Canvas/firefly").GetComponent<firefly>();
+        Assert.Equal("Farm", flies.scene_name);
+        Assert.Equal(shown, flies.Shown.Count > 0);
+        Assert.Equal(before, playerDatabase.Info.firefly_count); // the same night's count as the room's
     }
 }
