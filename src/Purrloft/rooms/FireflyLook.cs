@@ -88,8 +88,9 @@ public static class FireflyLook
         var layer = Ui.Node(root, "sukura", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight));
         var sprite = RoomExtrasLook.Picture("UI", "petal");
         var images = new Image[sprite == null ? 0 : 9];
-        for (int i = 0; i < images.Length; i++) images[i] = Ui.Image(layer, "petal_" + i, Ui.Rect(0, 0, 26, 26), sprite);
+        for (int i = 0; i < images.Length; i++) images[i] = Ui.Image(layer, "petal_" + i, Ui.Rect(0, 0, 22, 22), sprite);
         layer.AddComponent<PetalFall>().petals = images;
+        layer.Transform.Alpha = 0.8f; // light enough to read the room's labels through
         layer.SetActive(false);
         return layer;
     }

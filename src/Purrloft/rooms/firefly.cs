@@ -264,7 +264,7 @@ public sealed class firefly : Component
     void ShowPetals(Player p)
     {
         if (sukura == null) return;
-        bool sunny = p.weathers is { Count: > 0 } && p.weathers[0] == "sunny";
+        bool sunny = LoadingRules.TodayWeather(p.weathers) == "sunny";
         sukura.SetActive(sunny);
         if (!sunny) return;
         var petals = sukura.GetComponent<PetalFall>();

@@ -264,6 +264,22 @@ public class FireflyTests
         Assert.Equal(0, perFrame);
     }
 
+    [Theory]
+    [InlineData("sunny", 10, true)]
+    [InlineData("sunny", 21, true)]
+    [InlineData("rainy", 10, false)]
+    public void Petals_fall_on_a_sunny_day_and_take_the_night_colour_after_dark(string weather, int hour, bool petals)
+    {
+        using var host = Open(new DateTime(2024, 5, 1, hour, 0, 0));
+        playerDatabase.Info.weathers = new List<string> { weather, "cloudy" };
+        host.OpenScene("Garden");
+        var sukura = host.Find(Root + "/sukura");
+        Assert.Equal(petals, sukura.ActiveSelf);
+        var tint = sukura.GetComponent<PetalFall>().tint;
+        if (hour < 19) Assert.Equal(Color.White, tint);
+        else Assert.InRange(tint.G, (int)(0.51f * 255) - 1, (int)(0.65f * 255) + 1);
+    }
+
     [Fact]
     public void Fireflies_wait_for_their_turn_then_shine_and_drift()
     {
