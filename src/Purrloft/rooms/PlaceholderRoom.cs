@@ -131,6 +131,8 @@ public class PlaceholderRoom : Component
             b.Interactable = other != room;
             x += 150;
         }
+        if (room == RoomNames.Bedroom) bedroom_manager.Add(canvas);
+        firefly.Add(canvas, room);
         SaveNotice.Add(canvas);
         c.quit_question = QuitQuestion.Build();
         c.scene_fade = FadeLayer.Add();
