@@ -42,6 +42,34 @@ public class RenderTests
     public RenderTests(GlFixture gl) { this.gl = gl; }
 
     [Fact]
+    public void Every_sheet_the_game_ships_loads_as_a_texture_of_its_indexed_size()
+    {
+        using var host = new HeadlessHost(install: () => { });
+        Graphics.SetDevice(gl.Device);
+        bool wait = Sheets.WaitForDecodes;
+        Sheets.WaitForDecodes = true;
+        try
+        {
+            var names = Directory.GetFiles(Path.Combine(Runtime.AssetsFolder, "sheets"), "*.json").Select(Path.GetFileNameWithoutExtension).ToList();
+            Assert.NotEmpty(names);
+            foreach (var name in names)
+            {
+                var sheet = Sheets.Get(name);
+                Assert.True(sheet != null, name);
+                var tex = sheet.Texture;
+                Assert.True(tex != null, $"sheet '{name}' gave no texture");
+                Assert.Equal((name, sheet.Width, sheet.Height), (name, tex.Width, tex.Height));
+                sheet.DisposeTexture();
+            }
+        }
+        finally
+        {
+            Sheets.WaitForDecodes = wait;
+            Graphics.SetDevice(null);
+        }
+    }
+
+    [Fact]
     public void The_demo_scene_renders_its_text_and_sprite_where_they_belong()
     {
         using var host = new HeadlessHost(install: DemoScene.Register);
