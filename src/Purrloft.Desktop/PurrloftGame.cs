@@ -147,8 +147,15 @@ public sealed class PurrloftGame : Game
         float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         if (options.Screenshot != null) dt = 1 / 60f;
         GameLoop.Frame(dt);
+        if (Input.HandCursor != handShown)
+        {
+            handShown = Input.HandCursor;
+            Mouse.SetCursor(handShown ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
         base.Update(gameTime);
     }
+
+    bool handShown;
 
     bool Pressed(KeyboardState keys, Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
 
