@@ -189,7 +189,7 @@ public static class RoomScene
         {
             if (!Owned(p, other)) continue;
             var target = other;
-            var b = Ui.Button(frame, "to_" + other, Ui.Rect(x, 672, 140, 60), T(NameKey(other)), () => GoTo(target), Drawn.Card, 26);
+            var b = Ui.Button(frame, "to_" + other, Ui.Rect(x, 28, 140, 56), T(NameKey(other)), () => GoTo(target), Drawn.Card, 26);
             b.GetComponent<Image>().Color = other == room ? Palette.Sand : Palette.Cream;
             b.Interactable = other != room;
             x += 150;
