@@ -24,7 +24,14 @@ public static class RoomData
         sg.load_room_pos(RoomNames.Bathroom, StartGame.bathroom_pos);
         var part = LoadingRules.PartOfDay(GameClock.LocalNow.Hour);
         StartGame.at_night = part != LoadingRules.DayPart.Day;
-        StartGame.can_sleep = part == LoadingRules.DayPart.Night && StartGame.my_items.Exists(i => i.type == "bed" && i.inUse);
+        var bed = part == LoadingRules.DayPart.Night ? StartGame.my_items.Find(i => i.type == "bed" && i.inUse) : null;
+        StartGame.can_sleep = bed != null;
+        if (bed != null)
+        {
+            // sleeping time: both are in bed, as the loading would have put them
+            p.event_item = bed.itemName; p.event_room = RoomNames.Bedroom;
+            p.t_event_item = "0"; p.t_event_room = "0";
+        }
         StartGame.EnsureForecast(p);
     }
 }

@@ -187,11 +187,11 @@ public static class RoomScene
         float x = 367;
         foreach (var other in RoomNames.Furnished)
         {
-            if (!Owned(p, other)) continue;
             var target = other;
             var b = Ui.Button(frame, "to_" + other, Ui.Rect(x, 28, 140, 56), T(NameKey(other)), () => GoTo(target), Drawn.Card, 26);
             b.GetComponent<Image>().Color = other == room ? Palette.Sand : Palette.Cream;
             b.Interactable = other != room;
+            m.room_buttons.Add(b.GameObject);
             x += 150;
         }
 
@@ -210,7 +210,7 @@ public static class RoomScene
         FadeLayer.Add();
     }
 
-    static bool Owned(Player p, string room) => room switch
+    public static bool Owned(Player p, string room) => room switch
     {
         RoomNames.Garden => p?.got_garden == true,
         RoomNames.Bedroom => p?.got_bedroom == true,

@@ -63,6 +63,8 @@ public partial class room_manager : Component
     public GameObject on_button, off_button;
     public GameObject giftObj;
     public GameObject ui_frame;
+    /// <summary>The buttons to the other rooms ("to_" + room), shown for the rooms owned, packed from the left.</summary>
+    public List<GameObject> room_buttons = new();
     public int hour;
     public bool isPaused;
 
@@ -156,6 +158,15 @@ public partial class room_manager : Component
         isPaused = false;
         light_obj.Clear();
         people.Clear(); pets.Clear(); animals.Clear();
+        float x = room_buttons.Count > 0 ? room_buttons[0].Transform.LocalPosition.X : 0;
+        foreach (var b in room_buttons)
+        {
+            bool owned = RoomScene.Owned(p, b.Name.Substring(3));
+            b.SetActive(owned);
+            if (!owned) continue;
+            b.Transform.LocalPosition = new Vector2(x, b.Transform.LocalPosition.Y);
+            x += 150;
+        }
         // 2.
         ShowHand(p.b_skin);
         // 3.
@@ -180,6 +191,7 @@ public partial class room_manager : Component
         // 9.
         LoadItems(p);
         ApplyOutside();
+        if (room_name != RoomNames.Garden) KeepWeatherInWindow();
         // 10.
         if (p.got_garden) load_floor_animal();
         if (p.got_garden || !(p.first_start && !first_pet_food && first_lunch_box)) load_floor_pet();
@@ -264,6 +276,32 @@ public partial class room_manager : Component
         foreach (var root in Scenes.Current?.Root ?? new List<GameObject>())
             foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
                 if (r.GameObject.Name == "outside") r.Sprite = sprite;
+    }
+
+    /// <summary>Indoors, rain and snow fall only in the window's view, and end at its sill.</summary>
+    void KeepWeatherInWindow()
+    {
+        SpriteRenderer view = null;
+        foreach (var root in Scenes.Current?.Root ?? new List<GameObject>())
+        {
+            foreach (var r in root.GetComponentsInChildren<SpriteRenderer>())
+                if (r.GameObject.Name == "outside" && r.Sprite != null) { view = r; break; }
+            if (view != null) break;
+        }
+        foreach (var e in new[] { rain, snow })
+        {
+            if (e == null) continue;
+            if (view == null) { e.GameObject.SetActive(false); continue; }
+            var box = view.Transform.WorldMatrix.Bounds(view.LocalBounds);
+            e.Area = new RectangleF(box.X + 6, box.Y, box.Width - 12, 2);
+            float fall = Math.Max(1f, e.VelocityMax.Y);
+            e.LifeMin = e.LifeMax = (box.Height - 8) / fall;
+            e.Wander = 0;
+            e.Rate *= 0.25f;
+            e.Order = view.GameObject.Transform.Order + 1;
+            e.Clear();
+            if (e.GameObject.ActiveSelf) e.Prewarm(1f);
+        }
     }
 
     void FillTexts(string language)
