@@ -164,6 +164,11 @@ public sealed class PurrloftGame : Game
         float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         if (options.Screenshot != null) dt = 1 / 60f;
         GameLoop.Frame(dt);
+        if (Input.HandCursor != handShown)
+        {
+            handShown = Input.HandCursor;
+            Mouse.SetCursor(handShown ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
         base.Update(gameTime);
     }
 
@@ -187,6 +192,8 @@ public sealed class PurrloftGame : Game
         lastScene = Scenes.Current;
         return moved;
     }
+
+    bool handShown;
 
     void ToggleFullscreen()
     {

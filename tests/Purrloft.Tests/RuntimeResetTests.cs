@@ -85,7 +85,8 @@ public class RuntimeResetTests
         host.TapObject("boy_4");
         host.Tap("Canvas/choice_panel/panel_t/panel_t_info/t_name_submit");
         Assert.True(host.RunUntilScene("Livingroom", 5), "stopped in " + Scenes.Current?.Name);
-        Assert.Equal("暖暖", host.Find("Canvas/b_name").GetComponent<Label>().DisplayedText);   // laid out as drawn
+        host.Tap("Canvas/frame/me");
+        Assert.Equal("暖暖", host.Find("Canvas/frame/people_info/board/people_name").GetComponent<Label>().DisplayedText);   // laid out as drawn
         ChannelSdk.Instance.ShowBanner();
         ChannelSdk.Instance.ShowRewardedVideo();
         host.Advance(TimeSpan.FromSeconds(1));

@@ -50,6 +50,10 @@ public static class Input
     public static bool PointerOnUi { get; private set; }
     /// <summary>The pointer is over a UI element that takes touches (updated every frame).</summary>
     public static bool OverUi { get; private set; }
+    /// <summary>The pointer shows the hand: over an interactable UI control (set at the start of the
+    /// frame), or over something in the world a component marked as clickable this frame. The host
+    /// shows the hand cursor while it is true.</summary>
+    public static bool HandCursor { get; set; }
     /// <summary>Pressed this frame on the world (not on UI).</summary>
     public static bool WorldPressed => Pressed && !PointerOnUi;
     /// <summary>The text field that has keyboard focus, or null.</summary>
@@ -100,6 +104,7 @@ public static class Input
 
         var hit = UiSystem.HitTest(Pointer);
         OverUi = hit != null;
+        HandCursor = hit != null && UiSystem.FindHandler(hit) is Selectable { Interactable: true } s && s is not ScrollList;
 
         if (Pressed)
         {
@@ -223,7 +228,7 @@ public static class Input
         rawText.Clear();
         ResetPointerCapture();
         Pointer = lastPointer = PressPosition = Vector2.Zero;
-        Pressed = Held = Released = BackPressed = PointerOnUi = OverUi = false;
+        Pressed = Held = Released = BackPressed = PointerOnUi = OverUi = HandCursor = false;
         DragDelta = Vector2.Zero;
         Wheel = 0;
         TextEntered = "";

@@ -14,7 +14,7 @@ public static class StartupObjects
     }
 }
 
-/// <summary>Registers the start-up scenes and the placeholder rooms.</summary>
+/// <summary>Registers the start-up scenes, the rooms and the scenes they open.</summary>
 public static class FlowInstall
 {
     public const string FirstScene = StartPageScene.Name;
@@ -25,7 +25,9 @@ public static class FlowInstall
         Scenes.Register(StartPageScene.Name, StartPageScene.Build);
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
-        Purrloft.Rooms.PlaceholderRoom.Register();
+        Purrloft.Rooms.RoomScene.Register();
+        Purrloft.Rooms.SubScenePlaceholder.Register();
+        LoadingCalls.set_can_show_rating = () => Purrloft.Rooms.room_manager.can_show_rating = true;
         Purrloft.Pets.PetsInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;

@@ -35,6 +35,14 @@ public static class SceneNames
     public const string Bedroom = RoomNames.Bedroom;
     public const string Bathroom = RoomNames.Bathroom;
     public const string Kitchen = RoomNames.Kitchen;
+    public const string Shop = "Shop";
+    public const string Goodies = "Goodies";
+    public const string Food = "Food";
+    public const string Food_yard = "Food_yard";
+    public const string Setting = "Setting";
+    public const string Game_1 = "Game_1";
+    public const string Game_2 = "Game_2";
+    public const string Game_3 = "Game_3";
 }
 
 /// <summary>The eight characters and the three skin looks of the people.</summary>

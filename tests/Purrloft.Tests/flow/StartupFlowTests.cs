@@ -20,8 +20,9 @@ public class StartupFlowTests
         host.TapObject("boy_4");
         host.Tap("Canvas/choice_panel/panel_t/panel_t_info/t_name_submit");
         Assert.True(host.RunUntilScene("Livingroom", 2));
-        Assert.Equal("暖暖", host.Find("Canvas/b_name").GetComponent<Label>().Text);
-        Assert.Equal("鹿鸣", host.Find("Canvas/t_name").GetComponent<Label>().Text);
+        Assert.Equal("Player", host.Find("items/sofa/girl_2").Tag);   // b at the walkthrough's sofa
+        host.Tap("Canvas/frame/me");
+        Assert.Equal("暖暖", host.Find("Canvas/frame/people_info/board/people_name").GetComponent<Label>().Text);
 
         host.Restart();
         Assert.Equal("Start", FlowHost.SceneName);

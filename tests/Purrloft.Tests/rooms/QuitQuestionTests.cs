@@ -70,10 +70,10 @@ public class QuitQuestionTests
     public void While_the_question_is_open_the_room_takes_no_taps()
     {
         using var host = Open("Livingroom");
-        var button = host.Find("Canvas/to_Livingroom").GetComponent<Button>();
+        var button = host.Find("Canvas/frame/to_Livingroom").GetComponent<Button>();
         button.Interactable = true;
         host.Back();
-        host.Tap("Canvas/to_Livingroom");
+        host.Tap("Canvas/frame/to_Livingroom");
         Assert.Null(Scenes.Pending);
         Assert.True(Asked(host));
     }

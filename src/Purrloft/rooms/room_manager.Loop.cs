@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Globalization;
+using Purrloft.Engine;
+using Purrloft.Flow;
+using Purrloft.Platform;
+
+namespace Purrloft.Rooms;
+
+public partial class room_manager : IChannelAdListener
+{
+    // ---- panels (set by RoomScene) ----------------------------------------------------------------
+    public GameObject pet_info;
+    public Label Pet_name;
+    public Image Pet_pic;
+    public Button game_1_button, game_2_button, game_3_button;
+    public GameObject countdown_1, countdown_2, countdown_3;
+    public Label game_1_time, game_2_time, game_3_time;
+    public GameObject arrows, cat_sign;
+    public GameObject cat_cant_play;
+    public Image cat_ignore;
+    public Label cat_cant_play_text;
+    public GameObject people_info;
+    public Label people_name;
+    public Image people_pic;
+    public GameObject iap_panel, iap_panel_board;
+    public bool iapOpened;
+    public GameObject loading, complete_sign, failed_sign;
+    public List<GameObject> check_quit = new();
+    public int pause_count;
+    public QuitQuestion quit_sign;
+    public GameObject animal_info, main_menu, days, garden_panel;
+    public GameObject tv_panel;
+    public bool Focus_again = true;
+
+    /// <summary>Waiting times of the three cat games, minutes.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<int> GameWait = [120, 240, 360];
+
+    static void Sound(string name) => Purrloft.Settings.audio_manager.instance?.play(name);
+
+    public override void Update(FrameTime time)
+    {
+        var p = Info;
+        if (p == null) return;
+        ShowLove(p.loveCount);
+        if (Input.WorldPressed && !p.first_start && !AnyPanelShown()) check_update(Input.Pointer);
+    }
+
+    bool AnyPanelShown()
+    {
+        if (quit_sign != null && quit_sign.IsShown) return true;
+        foreach (var panel in check_quit) if (panel != null && panel.ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>The back key (after every Update of the frame, so a panel that closes itself goes first):
+    /// closes the first open panel, else asks the quit question (Esc again closes it).</summary>
+    IEnumerator BackKey()
+    {
+        while (true)
+        {
+            yield return null;
+            if (!Input.BackPressed) continue;
+            Input.ConsumeBack();
+            if (quit_sign != null && quit_sign.IsShown) { quit_sign.Hide(); continue; }
+            if (CloseFirstPanel()) continue;
+            quit_sign?.Show();
+        }
+    }
+
+    bool CloseFirstPanel()
+    {
+        if (Shown(pet_info)) { ClosePanel(pet_info); ChannelSdk.Instance.HideBanner(); return true; }
+        if (Shown(people_info)) { ClosePanel(people_info); return true; }
+        if (Shown(iap_panel)) { ClosePanel(iap_panel); ChannelSdk.Instance.HideBanner(); return true; }
+        if (Shown(animal_info)) { ClosePanel(animal_info); return true; }
+        if (Shown(main_menu)) { ClosePanel(main_menu); days?.SetActive(false); garden_panel?.SetActive(false); ChannelSdk.Instance.HideBanner(); return true; }
+        if (Shown(cat_cant_play)) { ClosePanel(cat_cant_play); return true; }
+        if (Shown(tv_panel)) { ClosePanel(tv_panel); return true; }
+        return false;
+    }
+
+    static bool Shown(GameObject g) => g != null && g.ActiveSelf;
+
+    public static void OpenPanel(GameObject panel)
+    {
+        if (panel == null) return;
+        Sound("open");
+        panel.SetActive(true);
+        PanelTween.Open(panel);
+    }
+
+    public static void ClosePanel(GameObject panel)
+    {
+        if (panel == null || !panel.ActiveSelf) return;
+        Sound("close");
+        panel.SetActive(false);
+    }
+
+    /// <summary>The front-most person, pet, visitor or TV under a design point (items themselves do not answer).</summary>
+    public static bool TryHit(Microsoft.Xna.Framework.Vector2 point, out RaycastHit hit)
+    {
+        var all = Physics.RaycastAll(point);
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Tag is "pet" or "Player" or "animal" or "tv" or "animal_love_sign") { hit = all[i]; return true; }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>One tap on the room.</summary>
+    public void check_update(Microsoft.Xna.Framework.Vector2 point)
+    {
+        if (!TryHit(point, out var hit)) return;
+        var p = Info;
+        switch (hit.Tag)
+        {
+            case "pet":
+                if (p.first_start) return;
+                Sound("open");
+                Pop(hit.GameObject);
+                PetTapped(hit.Name);
+                break;
+            case "Player":
+                Sound("open");
+                Pop(hit.GameObject);
+                PersonTapped(hit.Name);
+                break;
+            case "tv":
+                Sound("open");
+                Pop(hit.GameObject);
+                if (tv_ad != null && tv_ad.ActiveSelf) OpenTvPanel();
+                break;
+            case "animal":
+            case "animal_love_sign":
+                // the visitor's own panel opens with its sound (animal_click)
+                Pop(hit.Tag == "animal" ? hit.GameObject : hit.GameObject.Parent);
+                break;
+        }
+    }
+
+    static void Pop(GameObject go)
+    {
+        if (go?.GetComponent<IdleMotion>() is IdleMotion m) m.Poke();
+    }
+
+    void PetTapped(string name)
+    {
+        var p = Info;
+        if (cats_cant_play.Contains(name))
+        {
+            if (cat_ignore != null) cat_ignore.Sprite = StartGame.LoadSpriteAtlas("UI", "ignore_" + name);
+            if (cat_cant_play_text != null) cat_cant_play_text.Text = T(name) + " " + T("cat_cant_play_text");
+            ShowPanel(cat_cant_play);
+            return;
+        }
+        var pet = (petDatabase.list ?? new List<Pet>()).Find(x => x.petName == name);
+        if (pet == null) return;
+        if (Pet_name != null) Pet_name.Text = T(name);
+        clicked_cat = name;
+        if (Pet_pic != null) Pet_pic.Sprite = StartGame.LoadSpriteAtlas("UI", "hang_" + name);
+        GameRow(pet.game_1_play, pet.game_1_last_time, pet, 0, game_1_time, game_1_button, countdown_1);
+        GameRow(pet.game_2_play, pet.game_2_last_time, pet, 1, game_2_time, game_2_button, countdown_2);
+        GameRow(pet.game_3_play, pet.game_3_last_time, pet, 2, game_3_time, game_3_button, countdown_3);
+        arrows?.SetActive(!p.finish_first_cat_game);
+        cat_sign?.SetActive(false);
+        if (pet_info?.GetComponent<Image>() is Image img) img.RaycastTarget = true;
+        ShowPanel(pet_info);
+        ChannelSdk.Instance.ShowBanner("0");
+    }
+
+    void GameRow(bool play, string last, Pet pet, int game, Label time, Button button, GameObject countdown)
+    {
+        if (play)
+        {
+            if (button != null) button.Interactable = true;
+            countdown?.SetActive(false);
+        }
+        else check_game_time(last, pet, GameWait[game], game + 1, time, button, countdown);
+    }
+
+    /// <summary>Opens a panel that the tap's own "open" sound already announced.</summary>
+    static void ShowPanel(GameObject panel)
+    {
+        if (panel == null) return;
+        panel.SetActive(true);
+        PanelTween.Open(panel);
+    }
+
+    /// <summary>The interface's picture of b opens b's card.</summary>
+    public void ShowPerson(string name)
+    {
+        if (string.IsNullOrEmpty(name) || Shown(people_info)) return;
+        Sound("open");
+        PersonTapped(name);
+    }
+
+    void PersonTapped(string name)
+    {
+        var p = Info;
+        bool b = name == p.player_b;
+        if (people_pic != null) people_pic.Sprite = StartGame.LoadSpriteAtlas("UI", (b ? p.b_skin : p.t_skin) + name + "_h");
+        if (people_name != null) people_name.Text = b ? p.b_name : p.t_name;
+        ShowPanel(people_info);
+    }
+
+    /// <summary>The countdown text of a game's rest: hours and minutes left, "h:" and "m", no leading zeros.</summary>
+    public static string RestText(long minutesPassed, int waitMinute)
+    {
+        if (minutesPassed <= 0) return (waitMinute / 60 - 1).ToString(CultureInfo.InvariantCulture) + "h:59m";
+        long left = waitMinute - minutesPassed;
+        return (left / 60).ToString(CultureInfo.InvariantCulture) + "h:" + (left % 60).ToString(CultureInfo.InvariantCulture) + "m";
+    }
+
+    public void check_game_time(string last_time, Pet pet, int wait_minute, int game_index, Label time, Button game_button, GameObject countdown)
+    {
+        long minutes = (GameClock.NowTicks - GameClock.ReadTicks(last_time)) / 600_000_000L;
+        if (minutes < wait_minute)
+        {
+            if (game_button != null) game_button.Interactable = false;
+            countdown?.SetActive(true);
+            if (time != null) time.Text = RestText(minutes, wait_minute);
+            return;
+        }
+        switch (game_index)
+        {
+            case 1: pet.game_1_play = true; break;
+            case 2: pet.game_2_play = true; break;
+            case 3: pet.game_3_play = true; break;
+        }
+        if (game_button != null) game_button.Interactable = true;
+        countdown?.SetActive(false);
+    }
+
+    public void enter_game_scene(string scene_name)
+    {
+        if (pet_info?.GetComponent<Image>() is Image img) img.RaycastTarget = false;
+        foreach (var b in new[] { game_1_button, game_2_button, game_3_button }) if (b != null) b.Interactable = false;
+        ChannelSdk.Instance.ShowInterstitial();
+        cat_sign?.SetActive(true);
+        StartRoutine(LeaveForGame(scene_name));
+    }
+
+    IEnumerator LeaveForGame(string scene_name)
+    {
+        yield return new WaitSeconds(0.5f);
+        Purrloft.Settings.audio_manager.instance?.stop(StartGame.background_music);
+        StartGame.last_scene = room_name;
+        SceneFlow.FadeTo(scene_name);
+    }
+
+    public void turn_light(bool is_on)
+    {
+        Sound(is_on ? "open" : "close");
+        foreach (var l in light_obj) l.SetActive(is_on);
+        ShowSwitch(is_on);
+        var p = Info;
+        switch (room_name)
+        {
+            case RoomNames.Garden: p.garden_light = is_on; break;
+            case RoomNames.Bedroom: p.bedroom_light = is_on; break;
+            case RoomNames.Bathroom: p.bathroom_light = is_on; break;
+            default: p.livingroom_light = is_on; break;
+        }
+        playerDatabase.WritePlayerData();
+    }
+
+    public void Quit_game() => quit_sign?.Quit_game();
+
+    // ---- the TV's reward -------------------------------------------------------------------------
+
+    void OpenTvPanel() => ShowPanel(tv_panel);
+
+    /// <summary>Accept: 20 love.</summary>
+    public void receive_tv_love() => PayTv(20);
+
+    bool waitingForTvVideo;
+
+    /// <summary>More love: a rewarded video, then 100 love.</summary>
+    public void ShowAd()
+    {
+        waitingForTvVideo = true;
+        ChannelSdk.Instance.AdListener = this;
+        ChannelSdk.Instance.ShowRewardedVideo();
+    }
+
+    public void RewardVideo(string code)
+    {
+        if (!waitingForTvVideo) return;
+        waitingForTvVideo = false;
+        if (code == "1") PayTv(100);
+    }
+
+    void PayTv(int love)
+    {
+        var p = Info;
+        p.loveCount += love;
+        p.tv_time = GameClock.Stamp();
+        playerDatabase.WritePlayerData();
+        Sound("gain_love");
+        tv_ad?.SetActive(false);
+        tv_panel?.SetActive(false);
+    }
+
+    // ---- purchases ---------------------------------------------------------------------------
+
+    public void open_iap_panel()
+    {
+        var p = Info;
+        if (!iapOpened)
+        {
+            var template = StartGame.LoadResource<GameObject>(FreeLovePanel.TemplatePath);
+            if (template != null)
+            {
+                var parent = iap_panel?.Parent ?? ui_frame;
+                var old = iap_panel;
+                iap_panel = GameObject.Instantiate(template, parent);
+                iap_panel.Name = "iap_panel";
+                iap_panel_board = iap_panel.Child("board");
+                check_quit.Remove(old);
+                check_quit.Add(iap_panel);
+                old?.Destroy();
+            }
+            iapOpened = true;
+        }
+        if (p.sales_time == "0") p.sales_time = GameClock.Stamp();
+        if (p.sales_time != "1" && iap_panel_board != null)
+            iap_panel_board.Transform.LocalPosition = new Microsoft.Xna.Framework.Vector2(iap_panel_board.Transform.LocalPosition.X, FreeLovePanel.BoardTop - 30);
+        OpenPanel(iap_panel);
+        ChannelSdk.Instance.ShowBanner("0");
+        ChannelSdk.Instance.ShowInterstitial();
+    }
+
+    public void BuyComplete(int add_love)
+    {
+        var p = Info;
+        p.loveCount += add_love;
+        ShowLove(p.loveCount);
+        p.premium = true;
+        loading?.SetActive(false);
+        playerDatabase.WritePlayerData();
+        StartRoutine(Flash(complete_sign));
+    }
+
+    public void BuyFailed()
+    {
+        loading?.SetActive(false);
+        StartRoutine(Flash(failed_sign));
+    }
+
+    static IEnumerator Flash(GameObject sign)
+    {
+        sign?.SetActive(true);
+        yield return new WaitSeconds(2f);
+        sign?.SetActive(false);
+    }
+
+    public override void OnFocus(bool focused)
+    {
+        Focus_again = focused;
+        if (!focused) StartRoutine(HideLoadingOnFocus());
+    }
+
+    IEnumerator HideLoadingOnFocus()
+    {
+        yield return new WaitUntil(() => Focus_again);
+        loading?.SetActive(false);
+    }
+}
