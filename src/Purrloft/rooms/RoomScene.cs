@@ -200,8 +200,8 @@ public static class RoomScene
         m.failed_sign = Sign(frame, "failed_sign", T("purchase_failed"));
 
         // the letter carrier and the night's fireflies, under the room's own panels
-        if (room == RoomNames.Bedroom) bedroom_manager.Add(canvas);
-        firefly.Add(canvas, room);
+        if (room == RoomNames.Bedroom) bedroom_manager.Add(frame);
+        firefly.Add(frame, room);
 
         PetPanel(m, frame);
         CantPlayPanel(m, frame);
