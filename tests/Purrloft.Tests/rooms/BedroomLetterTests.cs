@@ -8,7 +8,7 @@ namespace Purrloft.Tests.Rooms;
 
 public class BedroomLetterTests
 {
-    const string Root = "Canvas/bedroom_manager";
+    const string Root = "Canvas/frame/bedroom_manager";
     const string Hedwig = Root + "/hedwig";
     const string Panel = Root + "/letter_panel";
     const string Watch = Panel + "/paper/watch_button";

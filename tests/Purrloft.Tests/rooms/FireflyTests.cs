@@ -10,7 +10,7 @@ namespace Purrloft.Tests.Rooms;
 
 public class FireflyTests
 {
-    const string Root = "Canvas/firefly";
+    const string Root = "Canvas/frame/firefly";
     const string Panel = Root + "/firefly_panel";
     const string Card = Panel + "/card";
     const string VideoClose = PlaceholderCards.CanvasName + "/" + PlaceholderCards.VideoName + "/video_card/close";
