@@ -50,7 +50,9 @@ public static class SaveBench
                 playerDatabase.Info.loveCount = 1000 + i;
                 itemDatabase.list[Math.Abs(i) % items].count = i;
                 petDatabase.list[0].love_to_give = i;
-                bool fullFirst = (i & 1) == 0;
+                // which goes first flips every round, and the pattern flips at every flush point, so that the
+                // first write after a checkpoint (slower: cold caches) falls to each side as often
+                bool fullFirst = ((i ^ (i >> 6)) & 1) == 0;
                 for (int k = 0; k < 2; k++)
                 {
                     bool doFull = (k == 0) == fullFirst;
