@@ -9,7 +9,8 @@ namespace Purrloft.Bench;
 /// The game as a player starts it, against a bare MonoGame window, each as its own process:
 /// time to the first frame (medians of alternated runs: a fresh start, and a returning player opening
 /// a room), then memory (RSS) after some seconds in a room and the processor time of the still room.
-/// Both processes print "first frame drawn" when their first frame is on screen.
+/// Both processes print "first frame drawn" when their first frame is on screen. With a baseline (another
+/// build of the game, e.g. before a change) it runs alternated with the others and beside them in the room.
 /// </summary>
 static class HostBench
 {
@@ -18,35 +19,49 @@ static class HostBench
 
     [DllImport("libc", EntryPoint = "kill")] static extern int Kill(int pid, int signal);
 
-    public static void Run(string gameDll, int runs, int roomSeconds, string room)
+    public static void Run(string gameDll, int runs, int roomSeconds, string room, string baselineDll = null)
     {
         var temp = Path.Combine(Path.GetTempPath(), "purrloft-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(temp);
         try
         {
             var returning = Path.Combine(temp, "returning");
+            var baseReturning = Path.Combine(temp, "baseline-returning");
             // a returning player: a save made by one earlier run in the room
             Stop(StartGame(gameDll, returning, room), out _);
+            if (baselineDll != null) Stop(StartGame(baselineDll, baseReturning, room), out _);
 
             var bare = new List<double>();
             var fresh = new List<double>();
             var roomStart = new List<double>();
+            var baseFresh = new List<double>();
+            var baseRoom = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                // alternated, so that a change in the machine's load touches all three alike
+                // alternated, so that a change in the machine's load touches all of them alike
                 bare.Add(Stop(StartBare(), out _));
                 fresh.Add(Stop(StartGame(gameDll, Path.Combine(temp, "fresh-" + i), null), out _));
                 roomStart.Add(Stop(StartGame(gameDll, returning, room), out _));
+                if (baselineDll == null) continue;
+                baseFresh.Add(Stop(StartGame(baselineDll, Path.Combine(temp, "baseline-fresh-" + i), null), out _));
+                baseRoom.Add(Stop(StartGame(baselineDll, baseReturning, room), out _));
             }
             double b = Median(bare), f = Median(fresh), r = Median(roomStart);
             Console.WriteLine($"start-up to the first frame, medians of {runs} alternated runs (separate processes):");
             Console.WriteLine($"  bare MonoGame window:            {b:0} ms");
             Console.WriteLine($"  game, fresh start:               {f:0} ms   ratio {f / b:0.00} (target <= 1.8)");
             Console.WriteLine($"  game, returning player in {room}: {r:0} ms   ratio {r / b:0.00}");
+            if (baselineDll != null)
+            {
+                double bf = Median(baseFresh), br = Median(baseRoom);
+                Console.WriteLine($"  baseline, fresh start:           {bf:0} ms   ratio {bf / b:0.00}");
+                Console.WriteLine($"  baseline, returning in {room}:   {br:0} ms   ratio {br / b:0.00}");
+            }
 
             // a room and a bare window side by side: processor time while still, then memory
             var game = StartGame(gameDll, returning, room);
             var window = StartBare();
+            var baseline = baselineDll == null ? null : StartGame(baselineDll, baseReturning, room);
             var settle = TimeSpan.FromSeconds(3);
             Thread.Sleep(settle);
             var cpuGame = CpuSeconds(game.Process.Id);
@@ -59,10 +74,14 @@ static class HostBench
             var rest = TimeSpan.FromSeconds(roomSeconds) - settle - sw.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
             long rssGame = RssKb(game.Process.Id), rssBare = RssKb(window.Process.Id);
+            long rssBaseline = baseline == null ? 0 : RssKb(baseline.Process.Id);
             Stop(game, out _);
             Stop(window, out _);
+            if (baseline != null) Stop(baseline, out _);
             Console.WriteLine($"still room ({room}, no input) over {seconds:0.0} s: game {gameCores * 100:0} % of a core (target <= 100 %), bare window {bareCores * 100:0} %");
             Console.WriteLine($"RSS after {roomSeconds} s: game in {room} {rssGame / 1024.0:0} MB, bare window {rssBare / 1024.0:0} MB (ratio {rssGame / (double)rssBare:0.00})");
+            if (baseline != null)
+                Console.WriteLine($"  baseline in {room}: {rssBaseline / 1024.0:0} MB (ratio {rssBaseline / (double)rssBare:0.00})");
         }
         finally
         {

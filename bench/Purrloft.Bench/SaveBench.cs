@@ -50,7 +50,9 @@ public static class SaveBench
                 playerDatabase.Info.loveCount = 1000 + i;
                 itemDatabase.list[Math.Abs(i) % items].count = i;
                 petDatabase.list[0].love_to_give = i;
-                bool fullFirst = (i & 1) == 0;
+                // which goes first flips every round, and the pattern flips at every flush point, so that the
+                // first write after a checkpoint (slower: cold caches) falls to each side as often
+                bool fullFirst = ((i ^ (i >> 6)) & 1) == 0;
                 for (int k = 0; k < 2; k++)
                 {
                     bool doFull = (k == 0) == fullFirst;
@@ -68,10 +70,16 @@ public static class SaveBench
             }
             int gen2 = GC.CollectionCount(2) - gen2Before;
 
-            // the worst case: every record of every catalogue changed since the last save
+            // the worst case: every record of every catalogue changed since the last save, against turning
+            // everything into JSON strings and writing them raw, as a save did before it kept what had not changed
             var everything = new List<double>();
+            var plain = new List<double>();
             for (int i = 0; i < 40; i++)
             {
+                sw.Restart();
+                raw.Write(Texts().Select(System.Text.Encoding.UTF8.GetBytes).ToArray());
+                sw.Stop();
+                plain.Add(sw.Elapsed.TotalMilliseconds * 1000);
                 foreach (var it in itemDatabase.list) it.count++;
                 foreach (var p in petDatabase.list) p.eat_number++;
                 foreach (var x in foodDatabase.list) x.count++;
@@ -90,7 +98,7 @@ public static class SaveBench
             Console.WriteLine($"  raw SQLite write, same bytes, 1 txn: p50 {rp50:0} us, p90 {Pct(rawTimes, 0.9):0} us, p99 {rp99:0} us (the machine's own tail)");
             Console.WriteLine($"ratio full save/raw write: {fp50 / rp50:0.00} (target <= 3)");
             Console.WriteLine($"  allocated per full save: {allocated / (double)rounds / 1024:0.0} KiB; full collections during the rounds: {gen2}");
-            Console.WriteLine($"  full save with every record changed: p50 {Pct(everything, 0.5):0} us");
+            Console.WriteLine($"  full save with every record changed: p50 {Pct(everything, 0.5):0} us, p99 {Pct(everything, 0.99):0} us; everything as strings, written raw: p50 {Pct(plain, 0.5):0} us");
         }
         finally
         {

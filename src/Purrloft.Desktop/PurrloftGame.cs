@@ -34,6 +34,8 @@ public sealed class PurrloftGame : Game
     bool typed;
     Point windowedSize, windowedPosition;
     Task backup = Task.CompletedTask;
+    Scene trimmedFor;
+    int settledFrames;
 
     /// <summary>The smallest window in which the design screen stays readable (0.6 of its size).</summary>
     public static readonly Point MinimumWindow = new(800, 450);
@@ -115,7 +117,7 @@ public sealed class PurrloftGame : Game
     {
         if (quitDone) return;
         quitDone = true;
-        Runtime.Log.Info("quitting" + (quitReason != null ? $" ({quitReason})" : ""));
+        Runtime.Log.Info("quitting" + (quitReason != null ? $" ({quitReason})" : "") + "; " + MemoryTrim.Report());
         GameLoop.Quit();
     }
 
@@ -169,7 +171,21 @@ public sealed class PurrloftGame : Game
             handShown = Input.HandCursor;
             Mouse.SetCursor(handShown ? MouseCursor.Hand : MouseCursor.Arrow);
         }
+        TrimWhenSettled();
         base.Update(gameTime);
+    }
+
+    /// <summary>A few frames after a scene opened and its pictures arrived: memory given back, once per scene.</summary>
+    void TrimWhenSettled()
+    {
+        var scene = Scenes.Current;
+        if (scene == null || scene == trimmedFor || Scenes.Pending != null) return;
+        if (Sheets.Decoding) { settledFrames = 0; return; }
+        if (++settledFrames < 3) return;
+        settledFrames = 0;
+        trimmedFor = scene;
+        MemoryTrim.Now();
+        Runtime.Log.Info($"{scene.Name} open; {MemoryTrim.Report()}");
     }
 
     void KeyDown(Keys key)

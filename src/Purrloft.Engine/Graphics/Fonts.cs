@@ -1,12 +1,15 @@
+using System.Buffers.Binary;
 using FontStashSharp;
-using StbTrueTypeSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Purrloft.Engine;
 
 /// <summary>
 /// Fonts by name and size (FontStashSharp: glyphs are rasterised on demand, so any text at any size
 /// works). The default font is <c>assets/fonts/NotoSansSC-Regular.ttf</c>. Font files stay loaded for
-/// the whole process (they are immutable).
+/// the whole process (they are immutable); the rasteriser holds the one copy of a file's bytes, and glyph
+/// look-ups go through it.
 /// </summary>
 public static class Fonts
 {
@@ -14,7 +17,7 @@ public static class Fonts
     sealed class Entry
     {
         public FontSystem System;
-        public StbTrueType.stbtt_fontinfo Info;
+        public IFontSource Source;
         /// <summary>FontStashSharp sizes are line heights (ascent - descent); ours are em sizes.</summary>
         public float EmToLine = 1f;
         public readonly Dictionary<int, DynamicSpriteFont> Sizes = new();
@@ -49,11 +52,11 @@ public static class Fonts
         try
         {
             var bytes = File.ReadAllBytes(path);
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+            var loader = new KeptSourceLoader();
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = loader });
             system.AddFont(bytes);
-            var info = StbTrueType.CreateFont(bytes, 0);
-            float k = info == null ? 1f : StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1) / StbTrueType.stbtt_ScaleForPixelHeight(info, 1);
-            fonts[name] = new Entry { System = system, Info = info, EmToLine = k > 0.5f && k < 3f ? k : 1f };
+            float k = LineToEm(bytes);
+            fonts[name] = new Entry { System = system, Source = loader.Source, EmToLine = k > 0.5f && k < 3f ? k : 1f };
             missing.Remove(name);
             return true;
         }
@@ -72,7 +75,43 @@ public static class Fonts
     public static bool HasGlyph(int codepoint, string font = null)
     {
         var e = Find(font ?? Default);
-        return e?.Info != null && StbTrueType.stbtt_FindGlyphIndex(e.Info, codepoint) != 0;
+        return e?.Source?.GetGlyphId(codepoint) != null;
+    }
+
+    /// <summary>The rasteriser's own loader, remembering the source it made (one copy of the font's data).</summary>
+    sealed class KeptSourceLoader : IFontLoader
+    {
+        readonly StbTrueTypeSharpLoader inner = new(new StbTrueTypeSharpSettings());
+        public IFontSource Source;
+        public IFontSource Load(byte[] data) => Source = inner.Load(data);
+    }
+
+    /// <summary>
+    /// Line height (ascent - descent, as the rasteriser's sizes mean) per em, read from the font's 'hhea' and
+    /// 'head' tables; 1 when they cannot be read.
+    /// </summary>
+    static float LineToEm(ReadOnlySpan<byte> font)
+    {
+        try
+        {
+            int start = 0;
+            if (font.Length >= 16 && font[..4].SequenceEqual("ttcf"u8)) start = (int)BinaryPrimitives.ReadUInt32BigEndian(font[12..]);
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(font[(start + 4)..]);
+            int head = -1, hhea = -1;
+            for (int i = 0; i < tables; i++)
+            {
+                var record = font.Slice(start + 12 + 16 * i, 16);
+                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+                if (record[..4].SequenceEqual("head"u8)) head = offset;
+                else if (record[..4].SequenceEqual("hhea"u8)) hhea = offset;
+            }
+            if (head < 0 || hhea < 0) return 1f;
+            int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(font[(head + 18)..]);
+            int ascent = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 4)..]);
+            int descent = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 6)..]);
+            return unitsPerEm > 0 ? (ascent - descent) / (float)unitsPerEm : 1f;
+        }
+        catch (ArgumentOutOfRangeException) { return 1f; }
     }
 
     static Entry Find(string name)
@@ -95,6 +134,18 @@ public static class Fonts
         {
             int n = 0;
             foreach (var e in fonts.Values) n += e.System.Atlases.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Bytes of the glyph atlases' textures made so far (4 per texel).</summary>
+    public static long AtlasBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in fonts.Values)
+                foreach (var a in e.System.Atlases) n += (long)a.Width * a.Height * 4;
             return n;
         }
     }

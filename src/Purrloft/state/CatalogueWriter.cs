@@ -56,18 +56,18 @@ sealed class Utf8Buffer : IBufferWriter<byte>
 
 /// <summary>
 /// Writes one saved catalogue as the JSON array of its records (the form of <see cref="StateJson"/>), turning
-/// into JSON only the records that changed since the last write: each record's JSON is kept with a copy of
-/// its fields, and a record whose fields still equal the copy (and that is still the same object at the same
-/// place) is written from the kept JSON. The array is assembled in a kept buffer and stored from it; the store
-/// itself skips a text equal to what it holds.
+/// into JSON only the records that changed since the last write: a copy of each record's fields is kept, and
+/// a record whose fields still equal the copy (and that is still the same object at the same place) is taken
+/// over from the last array as it stands. The array is assembled in one of two kept buffers (the last array
+/// and the next), changed records written straight into it, so a write allocates nothing, whether one record
+/// changed or all of them. The store itself skips a text equal to what it holds.
 /// </summary>
 sealed class CatalogueWriter<T> where T : class
 {
     readonly List<T> seen = new();          // the record at each place at the last write
     readonly List<T> copies = new();        // its fields then
-    readonly List<byte[]> json = new();     // its JSON then
-    readonly Utf8Buffer array = new(16 * 1024);
-    readonly Utf8Buffer one = new(1024);
+    readonly List<(int start, int length)> spans = new();   // its JSON in the last array
+    Utf8Buffer last = new(16 * 1024), next = new(16 * 1024);
 
     /// <summary>How many records were turned into JSON at the last write (for tests and the bench).</summary>
     public int LastSerialised { get; private set; }
@@ -76,44 +76,52 @@ sealed class CatalogueWriter<T> where T : class
     public Utf8Buffer Build(List<T> records)
     {
         int n = records?.Count ?? 0;
-        LastSerialised = 0;
+        int serialised = 0;
+        var array = next;
         array.Clear();
         array.Append((byte)'[');
         for (int i = 0; i < n; i++)
         {
             var r = records[i];
-            if (i >= seen.Count)
-            {
-                seen.Add(null);
-                copies.Add(null);
-                json.Add(null);
-            }
-            if (!ReferenceEquals(seen[i], r) || json[i] == null || !Shape.Same(copies[i], r))
-            {
-                one.Clear();
-                RecordWriter.WriteTo(one, r);
-                json[i] = one.Written.ToArray();
-                seen[i] = r;
-                copies[i] = r == null ? null : Shape.Copy(r, copies[i]);
-                LastSerialised++;
-            }
             if (i > 0) array.Append((byte)',');
-            array.Append(json[i]);
+            int start = array.Length;
+            if (i < seen.Count && spans[i].length > 0 && ReferenceEquals(seen[i], r) && Shape.SameElseCopy(r, copies[i]))
+            {
+                array.Append(last.Bytes.AsSpan(spans[i].start, spans[i].length));
+            }
+            else
+            {
+                if (i >= seen.Count)
+                {
+                    seen.Add(null);
+                    copies.Add(null);
+                    spans.Add(default);
+                }
+                // a place whose record is new or another object: its kept copy is filled afresh
+                if (!ReferenceEquals(seen[i], r) || spans[i].length == 0) copies[i] = r == null ? null : Shape.Copy(r, copies[i]);
+                seen[i] = r;
+                RecordWriter.WriteTo(array, r);
+                serialised++;
+            }
+            spans[i] = (start, array.Length - start);
         }
         if (seen.Count > n)
         {
             seen.RemoveRange(n, seen.Count - n);
             copies.RemoveRange(n, copies.Count - n);
-            json.RemoveRange(n, json.Count - n);
+            spans.RemoveRange(n, spans.Count - n);
         }
         array.Append((byte)']');
+        next = last;
+        last = array;
+        LastSerialised = serialised;
         return array;
     }
 
     /// <summary>Compiled field-by-field equality and copy of <typeparamref name="T"/> (lists by their items).</summary>
     static class Shape
     {
-        static readonly Func<T, T, bool> same;
+        static readonly Func<T, T, bool> sameElseCopy;
         static readonly Action<T, T> copy;
         static readonly Func<T> create;
 
@@ -121,34 +129,46 @@ sealed class CatalogueWriter<T> where T : class
         {
             var a = Expression.Parameter(typeof(T), "a");
             var b = Expression.Parameter(typeof(T), "b");
-            Expression all = Expression.Constant(true);
+            var same = Expression.Variable(typeof(bool), "same");
+            var checks = new List<Expression> { Expression.Assign(same, Expression.Constant(true)) };
             var assigns = new List<Expression>();
             foreach (var f in StateJson.Fields<T>())
             {
                 Expression fa = Expression.Field(a, f), fb = Expression.Field(b, f);
-                Expression equal;
+                Expression equal, assign;
                 if (f.FieldType == typeof(string))
+                {
                     equal = Expression.Call(typeof(string).GetMethod(nameof(string.Equals), new[] { typeof(string), typeof(string) })!, fa, fb);
+                    assign = Expression.Assign(fb, fa);
+                }
                 else if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
                 {
                     var item = f.FieldType.GetGenericArguments()[0];
                     equal = Expression.Call(typeof(Shape).GetMethod(nameof(SameList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(item), fa, fb);
-                    assigns.Add(Expression.Assign(fb, Expression.Call(typeof(Shape).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(item), fa, fb)));
-                    all = Expression.AndAlso(all, equal);
-                    continue;
+                    assign = Expression.Assign(fb, Expression.Call(typeof(Shape).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(item), fa, fb));
                 }
-                else equal = Expression.Equal(fa, fb);
-                all = Expression.AndAlso(all, equal);
-                assigns.Add(Expression.Assign(fb, fa));
+                else
+                {
+                    equal = Expression.Equal(fa, fb);
+                    assign = Expression.Assign(fb, fa);
+                }
+                // one pass: a field that differs is copied at once, so a changed record is not read twice
+                checks.Add(Expression.IfThen(Expression.Not(equal), Expression.Block(Expression.Assign(same, Expression.Constant(false)), assign)));
+                assigns.Add(assign);
             }
-            same = Expression.Lambda<Func<T, T, bool>>(all, a, b).Compile();
+            checks.Add(same);
+            sameElseCopy = Expression.Lambda<Func<T, T, bool>>(Expression.Block(new[] { same }, checks), a, b).Compile();
             assigns.Add(Expression.Empty());
             copy = Expression.Lambda<Action<T, T>>(Expression.Block(assigns), a, b).Compile();
             create = Expression.Lambda<Func<T>>(Expression.New(typeof(T))).Compile();
         }
 
-        public static bool Same(T copyOf, T record) =>
-            copyOf == null || record == null ? copyOf == record : same(record, copyOf);
+        /// <summary>True when <paramref name="record"/> equals its kept copy; otherwise the copy is brought up to date.</summary>
+        public static bool SameElseCopy(T record, T copyOf)
+        {
+            if (copyOf == null || record == null) return copyOf == record;
+            return sameElseCopy(record, copyOf);
+        }
 
         /// <summary>Copies the fields of <paramref name="record"/> into <paramref name="into"/> (or a new object), lists as new lists.</summary>
         public static T Copy(T record, T into)

@@ -317,6 +317,27 @@ public class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_save_after_every_record_changed_stores_the_same_text_as_a_whole_write_and_the_next_save_reuses_it()
+    {
+        f.CreateOwners();
+        Saves.WriteAll();
+
+        foreach (var item in itemDatabase.list) item.count += 2;
+        Saves.WriteAll();
+        Assert.Equal(itemDatabase.list.Count, itemDatabase.LastSerialised);
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
+
+        // the unchanged records now come from the array written just before
+        itemDatabase.list[1].isGet = !itemDatabase.list[1].isGet;
+        itemDatabase.list.Insert(0, new Item { itemName = "lamp_new", room = "Bedroom" });
+        Saves.WriteAll();
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
+        Saves.WriteAll();
+        Assert.Equal(0, itemDatabase.LastSerialised);
+        Assert.Equal(StateJson.Write(itemDatabase.list), itemDatabase.SaveData);
+    }
+
+    [Fact]
     public void Without_a_player_database_a_catalogue_still_saves_itself()
     {
         var go = GameObject.Create("Items only");
