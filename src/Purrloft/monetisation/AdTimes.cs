@@ -9,8 +9,8 @@ namespace Purrloft.Monetisation;
 /// show. Both are read once per run and kept here, so that the buttons can look at them every frame
 /// without a read of the store.
 /// <para>An end that lies further ahead than its cool-down is long (the device clock was set back
-/// after it was stored) counts as one cool-down from now, so a button never waits longer than its
-/// pause.</para>
+/// after it was stored) is stored again as one cool-down from now, so a button never waits longer
+/// than its pause.</para>
 /// </summary>
 public static class AdTimes
 {
@@ -75,7 +75,20 @@ public static class AdTimes
     }
 
     /// <summary>Time left of the shared pause; zero when none is in force.</summary>
-    public static TimeSpan SharedPauseLeft => Left(LastADTime, SharedPause);
+    public static TimeSpan SharedPauseLeft
+    {
+        get
+        {
+            var end = LastADTime;
+            if (end != null && end.Value - Now > SharedPause)
+            {
+                Runtime.Log?.Info($"ads: the shared pause ended at {end.Value:yyyy-MM-dd HH:mm}, further ahead than its length; it ends {SharedPause.TotalMinutes} minutes from now");
+                StartSharedPause();
+                end = LastADTime;
+            }
+            return Left(end, SharedPause);
+        }
+    }
 
     /// <summary>True while the shared pause runs.</summary>
     public static bool InSharedPause => SharedPauseLeft > TimeSpan.Zero;
@@ -88,6 +101,31 @@ public static class AdTimes
         if (left <= TimeSpan.Zero) return TimeSpan.Zero;
         return left > longest ? longest : left;
     }
+
+    /// <summary>The dated record of a button with its own rest, stored again as <paramref name="rest"/>
+    /// from now when it lies further ahead than that; null when there is none.</summary>
+    public static DateTime? RestEnd(string key, TimeSpan rest)
+    {
+        var d = DateEvents.GetDate(key);
+        if (d == DateTime.MinValue) return null;
+        if (d - Now > rest)
+        {
+            d = Now + rest;
+            Runtime.Log?.Info($"ads: the rest of '{key}' lay further ahead than its length; it ends {rest.TotalMinutes} minutes from now");
+            DateEvents.UpdateDatePair(key, d);
+        }
+        return d;
+    }
+
+    // ---- the daily reset ----
+
+    /// <summary>The latest calendar day the counted buttons were reset on ("yyyy-MM-dd"); it never
+    /// goes back, whatever the clock does, so no day is reset twice.</summary>
+    public const string ResetDayKey = "ad_reset_day";
+
+    public static string LastResetDay => Runtime.Settings?.GetString(ResetDayKey, "") ?? "";
+
+    public static void SetLastResetDay(string day) => Runtime.Settings?.SetString(ResetDayKey, day);
 
     // ---- counted buttons' counters ----
 

@@ -261,7 +261,7 @@ public sealed class ChinaTimerAdButton : Component
     Routine availability;
 
     TimeSpan Wait => TimeSpan.FromMinutes(Math.Max(0, waitTime));
-    DateTime? Record => DateEvents.GetDate(adPrefKey) is var d && d == DateTime.MinValue ? null : d;
+    DateTime? Record => AdTimes.RestEnd(adPrefKey, Wait);
 
     /// <summary>The record has passed (a missing record counts as long past).</summary>
     public bool Available => AdTimes.Left(Record, Wait) <= TimeSpan.Zero;
@@ -362,8 +362,9 @@ public sealed class ChinaAdPanelTranslations : Component
 
 /// <summary>
 /// The daily reset of the counted buttons, when its panel is shown: on the first showing of a
-/// new calendar day their counters go back to 0 and `ad_last_time` becomes now. A clock set back
-/// to an earlier day resets nothing and leaves the mark where it is, so a day is never reset twice.
+/// new calendar day (the tamper-resistant clock's) their counters go back to 0 and `ad_last_time`
+/// becomes now. A clock set back to an earlier day resets nothing, and coming forward again to a
+/// day already reset does not reset it twice: the latest reset day is kept beside the mark.
 /// </summary>
 public sealed class AdReferTime : Component
 {
@@ -377,10 +378,12 @@ public sealed class AdReferTime : Component
         var p = playerDatabase.Info;
         if (p == null) return false;
         var now = GameClock.Now;
-        var last = new DateTime(Math.Clamp(GameClock.ReadTicks(p.ad_last_time), 0, DateTime.MaxValue.Ticks));
-        if (now.Date <= last.Date)
+        var last = new DateTime(GameClock.ReadTicks(p.ad_last_time));
+        string today = GameClock.DayText(now), lastDay = GameClock.DayText(last), resetDay = AdTimes.LastResetDay;
+        if (string.CompareOrdinal(resetDay, lastDay) > 0) lastDay = resetDay;
+        if (string.CompareOrdinal(today, lastDay) <= 0)
         {
-            if (now.Date < last.Date) Runtime.Log?.Info($"ads: the clock reads {now:yyyy-MM-dd}, before the last daily reset ({last:yyyy-MM-dd}); counters kept");
+            if (today != lastDay) Runtime.Log?.Info($"ads: the clock reads {today}, before the last daily reset ({lastDay}); counters kept");
             return false;
         }
         using (Runtime.Settings?.Batch())
@@ -389,6 +392,7 @@ public sealed class AdReferTime : Component
                 if (b != null) AdTimes.SetCount(b.CountID, 0);
             p.ad_last_time = GameClock.WriteTicks(now.Ticks);
             playerDatabase.WritePlayerData();
+            AdTimes.SetLastResetDay(today);
         }
         Runtime.Log?.Info("ads: new day, free-love counters reset");
         return true;

@@ -42,7 +42,13 @@ public sealed class FreeLovePanel : Component
     public override void Awake()
     {
         GameObject.Find("card/close")?.GetComponent<Button>()?.SetAction(Close);
-        PlatformArt.OnBack(GameObject, Close);
+    }
+
+    /// <summary>Esc closes the panel; while a video plays the key is the video's.</summary>
+    public override void Update(FrameTime time)
+    {
+        if (PlaceholderCards.VideoShown) return;
+        if (Input.BackPressed && Input.ConsumeBack()) Close();
     }
 
     /// <summary>Closes the panel ("close" sound); not while a video plays over it.</summary>
