@@ -47,6 +47,7 @@ public static class AdCheckScene
             ("count_14", "计数设为14", () => { AdTimes.SetCount(FreeLovePanel.CountID, 14); check.Note(FreeLovePanel.CountID + " = 14"); }),
             ("opt_out", "切换广告退出", () => { CCPA.GDPROptOut(CCPA.isGDPR() ? 0 : 1); check.Note("GDPROut = " + Runtime.Settings.GetInt(CCPA.GDPROutKey, 0)); }),
             ("poll_inter", "插屏轮询", () => check.StartPoller()),
+            ("end_walkthrough", "结束新手引导", () => check.EndWalkthrough()),
             ("event_banner", "事件：横幅", () => AdEvents.Raise(AdEvent.ShowBanner)),
             ("event_hide", "事件：隐藏横幅", () => AdEvents.Raise(AdEvent.HideBanner)),
             ("event_inter", "事件：插屏", () => AdEvents.Raise(AdEvent.ShowInterstitial)),
@@ -56,8 +57,8 @@ public static class AdCheckScene
         for (int i = 0; i < ops.Length; i++)
         {
             var (name, label, action) = ops[i];
-            int col = i % 5, row = i / 5;
-            var b = PlatformArt.RoundButton(canvas, name, Ui.Rect(40 + col * 252, 84 + row * 66, 236, 56), label, () => { AdSounds.Open(); action(); }, Palette.Peach, 22);
+            int col = i % 6, row = i / 6;
+            var b = PlatformArt.RoundButton(canvas, name, Ui.Rect(40 + col * 210, 84 + row * 66, 196, 56), label, () => { AdSounds.Open(); action(); }, Palette.Peach, 22);
             FreeLovePanel.Look(b);
         }
 
@@ -87,7 +88,21 @@ public sealed class AdCheck : Component
     GameObject panel;
     int shownLove = int.MinValue;
 
-    public override void Start() => OpenPanel();
+    public override void Start()
+    {
+        OpenPanel();
+        if (playerDatabase.Info?.first_start == true) Note("新手引导中：引导结束前没有视频（点“结束新手引导”）");
+    }
+
+    /// <summary>Ends the first-start walkthrough of this save (videos are off during it).</summary>
+    public void EndWalkthrough()
+    {
+        var p = playerDatabase.Info;
+        if (p == null) return;
+        p.first_start = false;
+        playerDatabase.WritePlayerData();
+        Note("first_start = false");
+    }
 
     public void OpenPanel()
     {

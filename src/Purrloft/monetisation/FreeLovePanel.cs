@@ -90,8 +90,7 @@ public sealed class FreeLovePanel : Component
         c.watch_count = Ui.Label(counted.GameObject, "watch_count", Ui.Rect(0, 214, TileW, 30), "0/15", 22, TextAlign.MiddleCenter, Palette.SoftBrown);
         c.content = Ready(counted.GameObject, "content");
         c.dots = Waiting(counted.GameObject, "dots");
-        c.loadObj = Ui.Node(counted.GameObject, "loadObj", Ui.Rect(0, 248, TileW, 44));
-        c.loading = Ui.Label(c.loadObj, "loading", Ui.Rect(0, 0, TileW, 44), T("loading"), 26, TextAlign.MiddleCenter, Palette.Brown);
+        (c.loadObj, c.loading) = Pill(card, "loadObj", "loading", x0, T("loading"));
         c.loadObj.SetActive(false);
         var sign = PlatformArt.CardImage(counted.GameObject, "wait_sign", Ui.Rect(-20, 110, TileW + 40, 76), new Color(60, 44, 36, 230));
         var signText = Ui.Label(sign.GameObject, "text", Ui.Rect(10, 0, TileW + 20, 76), T("ad_limit_text"), 22, TextAlign.MiddleCenter, Color.White);
@@ -106,8 +105,7 @@ public sealed class FreeLovePanel : Component
         s.Love = SharedLove;
         s.ID = "free_love_shared";
         Ready(shared.GameObject, "content");
-        s.cdTimeObj = Ui.Node(shared.GameObject, "cdTimeObj", Ui.Rect(0, 248, TileW, 44));
-        s.cdTime = Ui.Label(s.cdTimeObj, "cdTime", Ui.Rect(0, 0, TileW, 44), "", 26, TextAlign.MiddleCenter, Palette.Brown);
+        (s.cdTimeObj, s.cdTime) = Pill(card, "cdTimeObj", "cdTime", x0 + TileW + TileGap, "");
         s.cdTimeObj.SetActive(false);
 
         // 3. own rest: a big one every hour
@@ -118,8 +116,8 @@ public sealed class FreeLovePanel : Component
         t.rewardAmount = TimerLove;
         t.waitTime = TimerMinutes;
         t.ADID = "free_love_timer";
-        t.timerBG = PlatformArt.CardImage(timer.GameObject, "timerBG", Ui.Rect(40, 250, TileW - 80, 40), new Color(255, 255, 255, 200)).GameObject;
-        t.timerTxt = Ui.Label(t.timerBG, "timerTxt", Ui.Rect(0, 0, TileW - 80, 40), AdTimes.ReadyText, 26, TextAlign.MiddleCenter, Palette.Coral);
+        Ready(timer.GameObject, "content");
+        (t.timerBG, t.timerTxt) = Pill(card, "timerBG", "timerTxt", x0 + 2 * (TileW + TileGap), AdTimes.ReadyText);
 
         var panel = card.AddComponent<ChinaAdPanelTranslations>();
         panel.watch_ad_text = title;
@@ -140,6 +138,15 @@ public sealed class FreeLovePanel : Component
         Ui.Label(b.GameObject, "limit", Ui.Rect(0, 152, TileW, 34), limit, 22, TextAlign.MiddleCenter, Palette.SoftBrown);
         Look(b);
         return b;
+    }
+
+    /// <summary>The countdown of a tile: a white pill over its foot, beside the tile rather than in
+    /// it, so it stays fully readable while the tile is turned off.</summary>
+    static (GameObject holder, Label text) Pill(GameObject card, string name, string textName, float tileX, string text)
+    {
+        var pill = PlatformArt.CardImage(card, name, Ui.Rect(tileX + 40, TileY + TileH - 52, TileW - 80, 40), Color.White);
+        var label = Ui.Label(pill.GameObject, textName, Ui.Rect(0, 0, TileW - 80, 40), text, 26, TextAlign.MiddleCenter, Palette.Coral);
+        return (pill.GameObject, label);
     }
 
     /// <summary>The "watch" mark of a usable button.</summary>

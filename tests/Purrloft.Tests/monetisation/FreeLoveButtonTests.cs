@@ -65,8 +65,8 @@ public class FreeLoveButtonTests
         foreach (var b in new[] { Counted, Shared })
             Assert.False(AdHost.ButtonOf(b).Interactable, b + " should wait");
         Assert.True(AdHost.ButtonOf(Timer).Interactable); // it keeps its own rest
-        Assert.Matches(@"^(2:00|1[: ]5\d)$", AdHost.Text(Shared + "/cdTimeObj/cdTime"));
-        Assert.True(AdHost.Panel.Find(Counted + "/loadObj").ActiveSelf);
+        Assert.Matches(@"^(2:00|1[: ]5\d)$", AdHost.Text("cdTimeObj/cdTime"));
+        Assert.True(AdHost.Panel.Find("loadObj").ActiveSelf);
         Assert.True(AdHost.Panel.Find(Counted + "/dots").ActiveSelf);
         Assert.False(AdHost.Panel.Find(Counted + "/content").ActiveSelf);
 
@@ -84,8 +84,8 @@ public class FreeLoveButtonTests
         host.Step(2);
         Assert.True(AdHost.ButtonOf(Counted).Interactable);
         Assert.True(AdHost.ButtonOf(Shared).Interactable);
-        Assert.Equal(AdTimes.ReadyText, AdHost.Text(Shared + "/cdTimeObj/cdTime"));
-        Assert.False(AdHost.Panel.Find(Counted + "/loadObj").ActiveSelf);
+        Assert.Equal(AdTimes.ReadyText, AdHost.Text("cdTimeObj/cdTime"));
+        Assert.False(AdHost.Panel.Find("loadObj").ActiveSelf);
         Assert.Equal(love, AdHost.Love);
     }
 
@@ -98,7 +98,7 @@ public class FreeLoveButtonTests
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            seen.Add(AdHost.Text(Shared + "/cdTimeObj/cdTime"));
+            seen.Add(AdHost.Text("cdTimeObj/cdTime"));
             host.Advance(TimeSpan.FromSeconds(1));
         }
         Assert.Contains(seen, t => t.Contains(':'));
@@ -141,12 +141,12 @@ public class FreeLoveButtonTests
     {
         using var host = AdHost.Make();
         host.OpenPanel(love: 0);
-        Assert.Equal(AdTimes.ReadyText, AdHost.Text(Timer + "/timerBG/timerTxt"));
+        Assert.Equal(AdTimes.ReadyText, AdHost.Text("timerBG/timerTxt"));
         host.TapAndWatch(Timer);
         Assert.Equal(FreeLovePanel.TimerLove, AdHost.Love);
         Assert.False(AdHost.ButtonOf(Timer).Interactable);
         Assert.Empty(AdHost.ButtonOf(Timer).OnClick);
-        Assert.Matches(@"^(59|60)[: ]\d\d$", AdHost.Text(Timer + "/timerBG/timerTxt"));
+        Assert.Matches(@"^(59|60)[: ]\d\d$", AdHost.Text("timerBG/timerTxt"));
         Assert.False(AdTimes.InSharedPause); // its rest is its own
 
         // opened again while the rest runs: no action
@@ -157,7 +157,7 @@ public class FreeLoveButtonTests
         host.Advance(TimeSpan.FromMinutes(FreeLovePanel.TimerMinutes));
         host.Advance(TimeSpan.FromSeconds(ChinaTimerAdButton.AvailabilityCheckSeconds + 1));
         Assert.True(AdHost.ButtonOf(Timer).Interactable);
-        Assert.Equal(AdTimes.ReadyText, AdHost.Text(Timer + "/timerBG/timerTxt"));
+        Assert.Equal(AdTimes.ReadyText, AdHost.Text("timerBG/timerTxt"));
         host.Tap(AdHost.Path(Timer));
         host.Step();
         Assert.False(AdHost.VideoShown);
