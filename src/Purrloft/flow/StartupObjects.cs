@@ -29,6 +29,7 @@ public static class FlowInstall
         Purrloft.Rooms.SubScenePlaceholder.Register();
         LoadingCalls.set_can_show_rating = () => Purrloft.Rooms.room_manager.can_show_rating = true;
         Purrloft.Pets.PetsInstall.Install();
+        Purrloft.Monetisation.MonetisationInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }
