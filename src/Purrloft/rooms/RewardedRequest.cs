@@ -1,53 +1,47 @@
 using Purrloft.Engine;
-using Purrloft.Platform;
+using Purrloft.Monetisation;
 
 namespace Purrloft.Rooms;
 
 /// <summary>
-/// One rewarded video asked of the channel for a room feature: while it runs this request is the
-/// channel's ad listener; its result runs <c>paid</c> (watched to the end) or <c>notPaid</c> (closed
-/// early or failed) once, on the main thread, and hands the listener back to whoever had it.
-/// A request whose owner has gone (the scene changed) runs nothing.
+/// One rewarded video asked for a room feature, through the game's one rewarded-video path
+/// (<see cref="QuillmossAds"/>): its result runs <c>paid</c> (watched to the end) or <c>notPaid</c>
+/// (closed early, failed, none shown) once. A request whose owner has gone (the scene changed) runs nothing.
 /// </summary>
-public sealed class RewardedRequest : IChannelAdListener
+public sealed class RewardedRequest
 {
     readonly Component owner;
     readonly Action paid;
     readonly Action notPaid;
-    readonly IChannelAdListener former;
     bool answered;
 
-    RewardedRequest(Component owner, Action paid, Action notPaid, IChannelAdListener former)
+    RewardedRequest(Component owner, Action paid, Action notPaid)
     {
-        this.owner = owner; this.paid = paid; this.notPaid = notPaid; this.former = former;
+        this.owner = owner; this.paid = paid; this.notPaid = notPaid;
     }
 
-    /// <summary>True when the channel has a video to show.</summary>
-    public static bool Ready => ChannelSdk.Instance.VideoReady();
+    /// <summary>True when the channel has a video to offer (checked every frame: reads no stored setting; an
+    /// opted-out player is told so by the video path itself).</summary>
+    public static bool Ready => Platform.ChannelSdk.Instance.VideoReady();
 
     /// <summary>Asks for a rewarded video. Returns the request, or null when no video is ready
     /// (nothing happens then).</summary>
-    public static RewardedRequest Show(Component owner, Action paid, Action notPaid = null)
+    public static RewardedRequest Show(Component owner, Action paid, Action notPaid = null, string placement = null)
     {
-        var sdk = ChannelSdk.Instance;
-        if (!sdk.VideoReady()) return null;
-        var former = sdk.AdListener is RewardedRequest earlier ? earlier.former : sdk.AdListener;
-        var request = new RewardedRequest(owner, paid, notPaid, former);
-        sdk.AdListener = request;
-        sdk.ShowRewardedVideo();
+        if (!Ready) return null;
+        var request = new RewardedRequest(owner, paid, notPaid);
+        QuillmossAds.instance.ShowRewardedVideo(placement, () => request.Answer(true), () => request.Answer(false));
         return request;
     }
 
     public bool Answered => answered;
 
-    public void RewardVideo(string code)
+    void Answer(bool watched)
     {
         if (answered) return;
         answered = true;
-        var sdk = ChannelSdk.Instance;
-        if (sdk.AdListener == this) sdk.AdListener = former;
         bool alive = owner != null && owner.GameObject != null && !owner.GameObject.IsDestroyed;
-        if (code == "1")
+        if (watched)
         {
             if (alive) paid?.Invoke();
             else Runtime.Log?.Warn("a rewarded video finished after its room was left; nothing was paid");
