@@ -27,6 +27,7 @@ public static class FlowInstall
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.PlaceholderRoom.Register();
         Purrloft.Pets.PetsInstall.Install();
+        Purrloft.Shop.ShopInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }
