@@ -119,8 +119,7 @@ public sealed class ShopList
             var c = ShopCard.Build(Scroll.Content, Scroll);
             int i = cards.Count;
             float x = Padding + (i % Columns) * (ShopCard.Width + Gap), y = Padding + (i / Columns) * (ShopCard.Height + Gap);
-            c.Transform.Pivot = Vector2.Zero;
-            c.Transform.LocalPosition = new Vector2(x, y);
+            c.Transform.LocalPosition = new Vector2(x + ShopCard.Width / 2, y + ShopCard.Height / 2);
             cards.Add(c);
         }
         for (int i = 0; i < cards.Count; i++)

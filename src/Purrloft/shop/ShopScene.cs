@@ -89,7 +89,7 @@ public static class ShopScene
         BuildUnlockPanel(canvas, m);
         m.cant_buy_sign = Sign(canvas, "cant_buy", T("cant_buy"), Palette.Coral, out _);
         m.success_sign = Sign(canvas, "renovation_success", T("renovation_success"), new Color(120, 190, 130), out _);
-        m.info_panel = Sign(canvas, "info_panel", "", new Color(120, 170, 220), out m.info_text);
+        m.info_panel = Sign(canvas, "info_panel", "", new Color(120, 170, 220), out m.info_text, y: 620);
         BuildGotCat(canvas, m);
 
         m.back_button.SetActive(false);
@@ -168,9 +168,9 @@ public static class ShopScene
         card.Transform.LocalScale = new Vector2(0.5f, 0.5f);
     }
 
-    static GameObject Sign(GameObject canvas, string name, string text, Color color, out Label label)
+    static GameObject Sign(GameObject canvas, string name, string text, Color color, out Label label, float y = 320)
     {
-        var sign = Ui.Panel(canvas, name, Ui.Rect(417, 320, 500, 110), color, Drawn.Card);
+        var sign = Ui.Panel(canvas, name, Ui.Rect(417, y, 500, 110), color, Drawn.Card);
         label = Ui.Label(sign, "text", Ui.Rect(20, 0, 460, 110), text, 30, TextAlign.MiddleCenter, Color.White);
         label.Wrap = true;
         sign.GetComponent<Image>().RaycastTarget = false;

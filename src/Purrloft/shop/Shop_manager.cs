@@ -185,8 +185,7 @@ public sealed partial class Shop_manager : Component
             float w = Math.Max(110, Label.Measure(label.Text, 22) + 40);
             t.Transform.Size = new Vector2(w, 52);
             label.Transform.Size = new Vector2(w, 52);
-            t.Transform.Pivot = Vector2.Zero;
-            t.Transform.LocalPosition = new Vector2(x, 6);
+            t.Transform.LocalPosition = new Vector2(x + w / 2, 32);
             x += w + 10;
         }
         var scroll = tabs_content.Parent.GetComponent<ScrollList>();
