@@ -115,6 +115,7 @@ public static class Program
         Console.WriteLine($"allocated per engine frame with particles, tweens, animator, buttons, list, text field: {allocatedBusy / (double)allocFrames:0.#} bytes");
         Console.WriteLine($"graphics drawn per frame: {Renderer.LastDrawCount}");
         SaveBench.Run();
+        ShopListBench.Run();
         return 0;
     }
 
