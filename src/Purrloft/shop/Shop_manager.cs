@@ -31,6 +31,9 @@ public sealed partial class Shop_manager : Component
     int shownLove = int.MinValue;
     string openSale;
 
+    /// <summary>Stored setting: 1 while a visit that began on the meals screen is open.</summary>
+    public const string ComesFromFoodKey = "ComesFromFood";
+
     static Player P => playerDatabase.Info;
     static string T(string key) => languageDatabase.getLocalisedText(key);
     static void Sound(string name) => Purrloft.Settings.audio_manager.instance?.play(name);
@@ -40,6 +43,10 @@ public sealed partial class Shop_manager : Component
         EnsureLists();
         RefreshLocks();
         ShowLove();
+        // the meals screen's way in: straight to the food, and the first back returns there
+        bool fromFood = StartGame.last_scene == SceneNames.Shop;
+        Runtime.Settings.SetInt(ComesFromFoodKey, fromFood ? 1 : 0);
+        if (fromFood) enter_category("food");
         StartRoutine(BackKey());
     }
 
@@ -237,10 +244,10 @@ public sealed partial class Shop_manager : Component
 
     public void back_to_big_category()
     {
-        if (Runtime.Settings.GetInt("ComesFromFood", 0) == 1)
+        if (Runtime.Settings.GetInt(ComesFromFoodKey, 0) == 1)
         {
-            Runtime.Settings.SetInt("ComesFromFood", 0);
-            SceneFlow.FadeTo("Food");
+            Runtime.Settings.SetInt(ComesFromFoodKey, 0);
+            SceneFlow.FadeTo(SceneNames.Food);
             return;
         }
         Sound("close");

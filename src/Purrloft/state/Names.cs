@@ -31,6 +31,7 @@ public static class SceneNames
     public const string Farm = "Farm";
     public const string ChannelCheck = "ChannelCheck";
     public const string Shop = "Shop";
+    public const string Food = "Food";
     public const string Livingroom = RoomNames.Livingroom;
     public const string Garden = RoomNames.Garden;
     public const string Bedroom = RoomNames.Bedroom;

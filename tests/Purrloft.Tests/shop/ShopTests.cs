@@ -338,6 +338,39 @@ public class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_garden_flower_brings_its_visitors_when_bought_and_when_unlocked_by_a_video()
+    {
+        foreach (var a in animalDatabase.list) { a.isGet = false; a.goodies_show = true; }
+        P.got_garden = true;
+        OpenShop(10_000);
+        Enter("garden");
+        host.Tap(Cat + "flower_1");
+        host.Tap("Canvas/buy_panel/card/buy");
+        foreach (var name in new[] { "snail", "honeybee" })
+            Assert.All(animalDatabase.list.Where(a => a.name == name), a => { Assert.True(a.isGet); Assert.False(a.goodies_show); });
+        Assert.False(animalDatabase.list.First(a => a.name == "butterfly").isGet);
+        host.Tap(Cat + "flower_5");              // on the ad list
+        host.Tap("Canvas/buy_panel/card/ad");
+        WatchVideo();
+        Assert.True(ItemOf("flower_5").isGet);
+        Assert.Equal(10_000 - ItemOf("flower_1").prise, P.loveCount);
+        Assert.Contains(StartGame.my_garden, i => i.itemName == "flower_5");
+    }
+
+    [Fact]
+    public void During_the_first_start_only_the_tv_can_be_bought()
+    {
+        P.first_start = true;
+        ItemOf("tv").isGet = false;
+        OpenShop(10_000);
+        Enter("lounge");
+        var list = Manager.list;
+        for (int i = 0; i < list.Count; i++)
+            if (!ItemOf(list[i].GameObject.Name).isGet) Assert.Equal(list[i].GameObject.Name == "tv", list[i].OnTap != null);
+        Assert.False(Manager.renovation_button.Interactable);
+    }
+
+    [Fact]
     public void Esc_closes_the_panel_then_the_category_then_leaves_for_the_last_room()
     {
         OpenShop(0);
@@ -352,5 +385,48 @@ public class ShopTests : IDisposable
         host.Back();
         host.Step(90);
         Assert.Equal(SceneNames.Livingroom, Scenes.Current.Name);
+    }
+}
+
+public class ShopEntryTests : IDisposable
+{
+    readonly HeadlessHost host;
+
+    public ShopEntryTests()
+    {
+        host = new HeadlessHost(install: () => FlowInstall.Install(withPlatform: false),
+            firstScene: SceneNames.Shop, seed: 1, start: new DateTime(2026, 3, 10, 12, 0, 0));
+        host.OpenScene(FlowInstall.FirstScene);
+        StartupObjects.Ensure();
+        host.Step();
+        playerDatabase.Info.first_start = false;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void From_the_meals_screen_the_shop_opens_on_food_and_the_first_back_returns_there()
+    {
+        Scenes.Register(SceneNames.Food, _ => GameObject.Create("meals"));
+        StartGame.last_scene = SceneNames.Shop;
+        host.OpenScene(SceneNames.Shop);
+        host.Step(2);
+        Assert.Equal(1, Runtime.Settings.GetInt(Shop_manager.ComesFromFoodKey, -1));
+        Assert.Equal("food", ShopState.clicked_big_category);
+        Assert.True(host.Find("Canvas/category").ActiveInHierarchy);
+        host.Back();
+        host.Step(90);
+        Assert.Equal(SceneNames.Food, Scenes.Current.Name);
+        Assert.Equal(0, Runtime.Settings.GetInt(Shop_manager.ComesFromFoodKey, -1));
+    }
+
+    [Fact]
+    public void Opened_from_a_room_the_shop_shows_its_front_page()
+    {
+        StartGame.last_scene = SceneNames.Livingroom;
+        host.OpenScene(SceneNames.Shop);
+        host.Step(2);
+        Assert.Equal(0, Runtime.Settings.GetInt(Shop_manager.ComesFromFoodKey, -1));
+        Assert.True(host.Find("Canvas/big_menu").ActiveInHierarchy);
     }
 }
