@@ -119,6 +119,7 @@ public static class Program
         Console.WriteLine($"graphics drawn per frame: {Renderer.LastDrawCount}");
         SaveBench.Run();
         BusyRoomBench.Run(gd, batch, rt);
+        ShopListBench.Run();
         return 0;
     }
 

@@ -30,6 +30,7 @@ public static class FlowInstall
         LoadingCalls.set_can_show_rating = () => Purrloft.Rooms.room_manager.can_show_rating = true;
         Purrloft.Pets.PetsInstall.Install();
         Purrloft.Monetisation.MonetisationInstall.Install();
+        Purrloft.Shop.ShopInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }

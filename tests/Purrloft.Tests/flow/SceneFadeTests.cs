@@ -81,7 +81,7 @@ public class SceneFadeTests
         host.OpenScene("Choose");
         host.Find("FadeCanvas").GetComponent<scene_fade>().change_scene_fade("Login");
         Assert.True(host.RunUntilScene("Loading", 2));
-        host.Find("FadeCanvas").GetComponent<scene_fade>().change_scene_fade("Shop");
+        host.Find("FadeCanvas").GetComponent<scene_fade>().change_scene_fade("NoSuchScene");
         Assert.True(host.RunUntilScene("Livingroom", 2));
     }
 
