@@ -491,36 +491,15 @@ public sealed partial class Shop_manager : Component
         sign.SetActive(false);
     }
 
-    sealed class VideoWait : IChannelAdListener
-    {
-        public Action onWatched;
-        public IChannelAdListener former;
-        public void RewardVideo(string code)
-        {
-            var done = onWatched;
-            onWatched = null;
-            var sdk = ChannelSdk.Instance;
-            if (sdk.AdListener == this) sdk.AdListener = former;
-            if (code == "1") done?.Invoke();
-        }
-    }
-
-    readonly VideoWait videoWait = new();
-
-    /// <summary>The one way the shop asks for a rewarded video: <paramref name="onWatched"/> runs once, after a
-    /// video watched to the end; nothing happens without a video.</summary>
+    /// <summary>The one way the shop asks for a rewarded video (the game's one rewarded-video path):
+    /// <paramref name="onWatched"/> runs once, after a video watched to the end, while the shop is still open;
+    /// nothing happens without a video.</summary>
     void RequestRewardedVideo(Action onWatched)
     {
-        var sdk = ChannelSdk.Instance;
-        if (!sdk.VideoReady()) return;
-        if (sdk.AdListener != videoWait) videoWait.former = sdk.AdListener;
-        videoWait.onWatched = onWatched;
-        sdk.AdListener = videoWait;
-        sdk.ShowRewardedVideo();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ChannelSdk.Exists && ChannelSdk.Instance.AdListener == videoWait) ChannelSdk.Instance.AdListener = videoWait.former;
+        if (!ChannelSdk.Instance.VideoReady()) return;
+        Purrloft.Monetisation.QuillmossAds.instance.ShowRewardedVideo("shop", () =>
+        {
+            if (GameObject != null && !GameObject.IsDestroyed) onWatched?.Invoke();
+        }, null);
     }
 }
