@@ -33,8 +33,6 @@ public static class RoomScene
     static readonly RectangleF SwitchRect = Ui.Rect(1218, 108, 92, 52);
     static readonly RectangleF GiftRect = Ui.Rect(140, 24, 80, 86);
     static readonly RectangleF Board = Ui.Rect(317, 120, 700, 500);
-    /// <summary>Bottom of the floor tiles' top row: the wall ends here.</summary>
-    const float FloorTop = 440f;
 
     public static void Register()
     {
@@ -59,6 +57,7 @@ public static class RoomScene
             return sign;
         });
         FreeLovePanel.Register();
+        Placement.GoodiesScene.Register();
         foreach (var room in RoomNames.Furnished)
         {
             var r = room;
@@ -105,29 +104,7 @@ public static class RoomScene
         m.cloudy_light = layout.Child("cloudy_light");
         m.background = layout.Child("background")?.GetComponent<SpriteRenderer>();
         m.background_front = layout.Child("background_front")?.GetComponent<SpriteRenderer>();
-        if (room == RoomNames.Garden) return;
-        var (wall, ground) = room switch
-        {
-            RoomNames.Bedroom => (p?.bedroom_wall, p?.bedroom_floor),
-            RoomNames.Bathroom => (p?.bathroom_wall, p?.bathroom_floor),
-            _ => (p?.livingroom_wall, p?.livingroom_floor),
-        };
-        var (defaultWall, defaultFloor) = room == RoomNames.Bathroom ? ("wall_9", "floor_7") : ("wall_1", "floor_1");
-        Surface(Valid(wall, "wall_") ?? defaultWall, "wall", defaultWall);
-        Surface(Valid(ground, "floor_") ?? defaultFloor, "floor", defaultFloor);
-        var skirting = GameObject.Create("skirting");
-        skirting.Transform.LocalPosition = new Vector2(Screen.DesignWidth / 2f, FloorTop - 6);
-        skirting.Transform.LocalScale = new Vector2(2f, 1f);
-        skirting.Transform.Order = -5;
-        skirting.AddComponent<SpriteRenderer>().Sprite = StartGame.LoadSpriteAtlas("renovation_pic", "skirting");
-    }
-
-    static string Valid(string name, string prefix) => name != null && name.StartsWith(prefix, StringComparison.Ordinal) ? name : null;
-
-    static void Surface(string name, string objectName, string fallback)
-    {
-        var s = Templates.Instantiate(name, null) ?? Templates.Instantiate(fallback, null);
-        if (s != null) s.Name = objectName;
+        Placement.load_renovation.Add(room);
     }
 
     static ParticleEmitter Weather(string name, ParticlePreset preset)
@@ -203,6 +180,7 @@ public static class RoomScene
         if (room == RoomNames.Bedroom) bedroom_manager.Add(frame);
         firefly.Add(frame, room);
 
+        Placement.GoodiesScene.RoomButton(frame);
         PetPanel(m, frame);
         CantPlayPanel(m, frame);
         PeoplePanel(m, frame);
