@@ -12,7 +12,7 @@ public partial class Menu_manager
     static readonly RectangleF OpenerRect = Ui.Rect(557, 18, 220, 68);
     static readonly RectangleF BoardRect = Ui.Rect(137, 70, 1060, 600);
     static readonly RectangleF BuyBoardRect = Ui.Rect(397, 140, 540, 460);
-    static readonly RectangleF DaysBoardRect = Ui.Rect(217, 120, 900, 500);
+    static readonly RectangleF DaysBoardRect = Ui.Rect(217, 140, 900, 450);
     static readonly RectangleF SignRect = Ui.Rect(517, 330, 300, 90);
     const float TileW = 142, TileH = 158, TileGap = 18;
     const float RoomsTop = 172, OthersTop = 392;
@@ -69,7 +69,7 @@ public partial class Menu_manager
         WeatherBar(m, board);
 
         m.menu_container = Ui.Node(board, "menu_container", Ui.Rect(0, RoomsTop, BoardRect.Width, TileH + 30));
-        Strip(m.menu_container, Palette.Warm);
+        Strip(m.menu_container, new Color(255, 222, 190));
         float x = (BoardRect.Width - (MenuRooms.Length * TileW + (MenuRooms.Length - 1) * TileGap)) / 2f;
         foreach (var scene in MenuRooms)
         {
@@ -138,8 +138,7 @@ public partial class Menu_manager
 
     static void Strip(GameObject row, Color color)
     {
-        var img = Ui.Image(row, "strip", Ui.Rect(28, 0, BoardRect.Width - 56, row.Transform.Size.Y), Drawn.Card, color);
-        img.GameObject.Transform.Order = -1;
+        Ui.Image(row, "strip", Ui.Rect(28, 0, BoardRect.Width - 56, row.Transform.Size.Y), Drawn.Card, color with { A = 170 });
     }
 
     /// <summary>One tile of the panel: a cream card with the scene's picture and name.</summary>
@@ -185,9 +184,11 @@ public partial class Menu_manager
         float w = BuyBoardRect.Width;
         var title = Ui.Image(board, "title_back", Ui.Rect(70, -26, w - 140, 64), Ui_("panel_title") ?? Drawn.Card, new Color(255, 190, 140));
         Ui.Label(title.GameObject, "title", Ui.Rect(10, 0, w - 160, 64), T(room.TitleKey), 32, TextAlign.MiddleCenter, Ink);
-        var halo = Ui.Image(board, "halo", Ui.Rect(w / 2 - 80, 54, 160, 160), Drawn.Disc, new Color(255, 236, 214));
+        var halo = Ui.Image(board, "halo", Ui.Rect(w / 2 - 80, 54, 160, 160), Drawn.Disc, new Color(255, 214, 176));
         Ui.Image(halo.GameObject, "icon", Ui.Rect(24, 24, 112, 112), Ui_(room.Icon)).PreserveAspect = true;
-        Ui.Image(halo.GameObject, "lock", Ui.Rect(112, 104, 44, 54), Ui_("lock")).PreserveAspect = true;
+        var padlock = Ui.Image(halo.GameObject, "lock", Ui.Rect(112, 104, 44, 54), Ui_("lock"));
+        padlock.PreserveAspect = true;
+        u.padlock = padlock;
         if (room.InfoKey != null && !room.HasInfoPanel)
         {
             var info = Ui.Label(board, "info", Ui.Rect(40, 222, w - 80, 64), T(room.InfoKey), 24, TextAlign.MiddleCenter, Palette.SoftBrown);
@@ -203,9 +204,9 @@ public partial class Menu_manager
         buy.GameObject.AddComponent<PressDip>();
         u.buy_button = buy;
         u.buy_panel = panel;
-        u.complete_sign = Sign(board, "complete_sign", T(room.CompleteKey), new Color(90, 160, 90, 235), Ui.Rect(w / 2 - 170, 170, 340, 100));
+        u.complete_sign = Sign(board, "complete_sign", T(room.CompleteKey), new Color(90, 160, 90, 235), Ui.Rect(w / 2 - 170, 222, 340, 92));
         u.complete_sign.Transform.Order = 5;
-        u.failed_sign = Sign(board, "failed_sign", T("cant_buy"), new Color(200, 90, 80, 235), Ui.Rect(w / 2 - 170, 170, 340, 100));
+        u.failed_sign = Sign(board, "failed_sign", T("cant_buy"), new Color(200, 90, 80, 235), Ui.Rect(w / 2 - 170, 222, 340, 92));
         u.failed_sign.Transform.Order = 5;
         if (room.HasInfoPanel)
         {
@@ -259,7 +260,7 @@ public partial class Menu_manager
         var board = Ui.Panel(panel, "board", DaysBoardRect, Color.White, Ui_("panel") ?? Drawn.Card);
         RoomScene.CloseButton(board, m.close_weather_days);
         float w = DaysBoardRect.Width;
-        var title = Ui.Image(board, "title_back", Ui.Rect(w / 2 - 190, -26, 380, 64), Ui_("panel_title") ?? Drawn.Card, new Color(170, 205, 250));
+        var title = Ui.Image(board, "title_back", Ui.Rect(w / 2 - 190, -26, 380, 64), Ui_("panel_title") ?? Drawn.Card, new Color(255, 190, 140));
         Ui.Label(title.GameObject, "weather_days_title", Ui.Rect(10, 0, 360, 64), T("weather_days_title"), 32, TextAlign.MiddleCenter, Ink);
         const float slotW = 150, gap = 16;
         float x = (w - (5 * slotW + 4 * gap)) / 2f;
@@ -276,8 +277,7 @@ public partial class Menu_manager
             m.days.Add(slot);
             x += slotW + gap;
         }
-        float left = (w - (5 * slotW + 4 * gap)) / 2f;
-        var today = Ui.Button(board, "today_button", Ui.Rect(left, 320, 320, 96), null, m.receive_today_love, Ui_("button_orange") ?? Drawn.Card);
+        var today = Ui.Button(board, "today_button", Ui.Rect(w / 2 - 160, 322, 320, 96), null, m.receive_today_love, Ui_("button_orange") ?? Drawn.Card);
         today.GameObject.AddComponent<HoverLift>().lift = 1.05f;
         today.GameObject.AddComponent<PressDip>();
         m.today_button = today;
@@ -285,7 +285,7 @@ public partial class Menu_manager
         heart.PreserveAspect = true;
         m.today_love_heart = heart.GameObject;
         m.today_love_count = Ui.Label(today.GameObject, "today_love_count", Ui.Rect(126, 0, 150, 96), "", 40, TextAlign.MiddleLeft, Color.White).GameObject;
-        var got = Ui.Label(today.GameObject, "today_got_love", Ui.Rect(0, 0, 320, 96), T("got_love_text"), 32, TextAlign.MiddleCenter, Color.White);
+        var got = Ui.Label(today.GameObject, "today_got_love", Ui.Rect(0, 0, 320, 96), T("got_love_text"), 32, TextAlign.MiddleCenter, Palette.Brown);
         m.today_got_love = got.GameObject;
         got.GameObject.SetActive(false);
         var sparkle = Ui.Image(today.GameObject, "today_love_sign", Ui.Rect(286, -18, 48, 48), Ui_("sparkles") ?? Ui_("star"));

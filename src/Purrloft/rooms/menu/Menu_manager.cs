@@ -60,6 +60,8 @@ public partial class Menu_manager : Component
         public BuyableRoom room;
         public GameObject lock_sign, price, buy_panel, complete_sign, failed_sign, info_panel;
         public Button buy_button;
+        /// <summary>The padlock beside the room's picture on the purchase panel; it opens when the room is bought.</summary>
+        public Image padlock;
         public bool buying;
     }
 
@@ -176,6 +178,7 @@ public partial class Menu_manager : Component
         if (interactiveSceneNames.Contains(current)) SceneFlow.LastInteractiveScene = current;
         if (button_name == current) { close_menu(); return; }
         leaving = true;
+        ChannelSdk.Instance.HideBanner();   // the menu's banner goes with the menu
         Sound("open");
         SceneFlow.FadeTo(button_name);
     }
@@ -210,6 +213,7 @@ public partial class Menu_manager : Component
         if (!unlocks.TryGetValue(scene, out var u) || u.buy_panel == null) return;
         if (BuyableRooms.Owned(Info, scene)) { refresh_locks(); return; }
         u.buy_button.Interactable = !u.buying;
+        if (u.padlock != null) u.padlock.Sprite = StartGame.LoadSpriteAtlas("UI", "lock") ?? u.padlock.Sprite;
         u.complete_sign.SetActive(false);
         u.failed_sign.SetActive(false);
         u.info_panel?.SetActive(false);
@@ -269,6 +273,11 @@ public partial class Menu_manager : Component
 
     IEnumerator Bought(RoomUnlock u)
     {
+        if (u.padlock != null)
+        {
+            u.padlock.Sprite = StartGame.LoadSpriteAtlas("UI", "unlock") ?? u.padlock.Sprite;
+            Tween.Scale(u.padlock.Transform, 1f, 0.3f, Ease.OutBack).From(1.4f);
+        }
         yield return new WaitSeconds(CompleteDelay);
         u.complete_sign.SetActive(true);
         Tween.Scale(u.complete_sign.Transform, 1f, 0.25f, Ease.OutBack).From(0.7f);
