@@ -160,17 +160,7 @@ public static class RoomScene
             m.giftObj.SetActive(false);
         }
 
-        // the other rooms, until the room menu comes
-        float x = 367;
-        foreach (var other in RoomNames.Furnished)
-        {
-            var target = other;
-            var b = Ui.Button(frame, "to_" + other, Ui.Rect(x, 28, 140, 56), T(NameKey(other)), () => GoTo(target), Drawn.Card, 26);
-            b.GetComponent<Image>().Color = other == room ? Palette.Sand : Palette.Cream;
-            b.Interactable = other != room;
-            m.room_buttons.Add(b.GameObject);
-            x += 150;
-        }
+        Menu_manager.Add(frame, room);
 
         m.loading = Sign(frame, "loading", T("loading"));
         m.complete_sign = Sign(frame, "complete_sign", T("purchase_complete"));
@@ -199,13 +189,6 @@ public static class RoomScene
         RoomNames.Bathroom => p?.got_bathroom == true,
         _ => true,
     };
-
-    static void GoTo(string scene)
-    {
-        Purrloft.Settings.audio_manager.instance?.play("open");
-        SceneFlow.LastInteractiveScene = scene;
-        SceneFlow.FadeTo(scene);
-    }
 
     static Label Label(GameObject go) => go.Child("Label")?.GetComponent<Label>();
 

@@ -70,10 +70,9 @@ public class QuitQuestionTests
     public void While_the_question_is_open_the_room_takes_no_taps()
     {
         using var host = Open("Livingroom");
-        var button = host.Find("Canvas/frame/to_Livingroom").GetComponent<Button>();
-        button.Interactable = true;
         host.Back();
-        host.Tap("Canvas/frame/to_Livingroom");
+        host.Tap("Canvas/frame/Menu_manager/menu_button");
+        Assert.False(host.Find("Canvas/frame/Menu_manager/menu_panel").ActiveSelf);
         Assert.Null(Scenes.Pending);
         Assert.True(Asked(host));
     }
