@@ -5,7 +5,8 @@ namespace Purrloft.ShopKiller;
 /// <summary>
 /// The balance and everything the shop sells that the player owns, as one sorted table of "key=value"
 /// entries: "love", "item:NAME" (owned furniture), "food:NAME" (dishes and boxes held), "pet:NAME",
-/// "seed:NAME" (seeds held), "farm:N" (the farm place taken), "livingroom_floor" and "livingroom_wall".
+/// "seed:NAME" (seeds held), "farm:N" (the farm place taken), "room:BIG" (a room or scene for sale that is
+/// unlocked), "livingroom_floor" and "livingroom_wall".
 /// The killer prints it after every purchase; the test reads it back from a reopened store.
 /// </summary>
 public static class Holdings
@@ -24,6 +25,7 @@ public static class Holdings
         foreach (var f in foodDatabase.list) if (f.count != 0) h["food:" + f.foodName] = Num(f.count);
         foreach (var pet in petDatabase.list) if (pet.isGet) h["pet:" + pet.petName] = "1";
         foreach (var c in cropDatabase.list) if (c.seed_count != 0) h["seed:" + c.crop_name] = Num(c.seed_count);
+        foreach (var sale in Shop.ShopBook.RoomSales) if (Shop.Shop_manager.Owns(sale.Big)) h["room:" + sale.Big] = "1";
         for (int i = 0; i < (p.farm_animals?.Count ?? 0); i++) if (p.farm_animals[i] != "0") h["farm:" + Num(i)] = p.farm_animals[i];
         return h;
     }

@@ -8,12 +8,14 @@ namespace Purrloft.ShopKiller;
 
 /// <summary>
 /// Runs the game headless over the data folder args[0] and buys in the shop, by tapping its buttons, until it is
-/// killed: furniture, a floor or wall, a dish, a cat box, seeds and farm animals in turn. A new save is first given
+/// killed: furniture, a floor or wall, a dish, a cat box, seeds, farm animals, a room and a floor or wall at the
+/// price after a video, in turn. A new save is first given
 /// a household and <see cref="StartingLove"/> love. It prints (flushed) its ledger:
 /// <list type="bullet">
 /// <item>"have H": what it owns now (<see cref="Holdings.Format"/>), first as it opened the store, then after every purchase;</item>
 /// <item>"next KEY VALUE PRICE": the purchase about to be made, as the buy panel shows its price;</item>
-/// <item>"stall POINT": it has stopped at a <see cref="StallingStore"/> point and waits to be killed.</item>
+/// <item>"void": the purchase announced did not take place (no video to be had), nothing changed;</item>
+/// <item>"stall POINT H": it has stopped at a <see cref="StallingStore"/> point, holding H in memory, and waits to be killed.</item>
 /// </list>
 /// With args[1] = a <see cref="StallingStore"/> point and args[2] = n, it stops at that point of its n-th purchase.
 /// Every line ends in <see cref="LineEnd"/>. It gives up (exit 3) after <see cref="MaxSeconds"/> seconds, should nobody kill it.
@@ -43,7 +45,7 @@ public static class Program
         var store = Runtime.Settings;
         var stalling = new StallingStore(store, point =>
         {
-            Print("stall " + point);
+            Print("stall " + point + " " + Holdings.Format(Holdings.Read()));
             Thread.Sleep(Timeout.Infinite);
         });
         Runtime.Settings = stalling;
@@ -93,14 +95,16 @@ public static class Program
             var until = DateTime.UtcNow.AddSeconds(MaxSeconds);
             while (DateTime.UtcNow < until)
             {
-                bool bought = (turn++ % 6) switch
+                bool bought = (turn++ % 8) switch
                 {
                     0 => Furniture(),
                     1 => Renovation(),
                     2 => Dish(),
                     3 => CatBox(),
                     4 => Seed(),
-                    _ => FarmAnimal(),
+                    5 => FarmAnimal(),
+                    6 => Room(),
+                    _ => RenovationAfterVideo(),
                 };
                 if (!bought) Dish();
             }
@@ -127,10 +131,62 @@ public static class Program
             Enter("lounge", null);
             host.Tap("Canvas/category/switch/renovation_button");
             host.Step();
-            bool floor = turn / 6 % 2 == 0;
+            bool floor = turn / 8 % 2 == 0;
             if (!floor) { host.Tap("Canvas/category/tabs/Content/wall"); host.Step(); }
             var card = FirstForSale();
             return card != null && Buy(card, floor ? "livingroom_floor" : "livingroom_wall", card.GameObject.Name, byPath: true);
+        }
+
+        /// <summary>A floor or wall for its reduced price, charged when the placeholder channel's video has run to the end.</summary>
+        bool RenovationAfterVideo()
+        {
+            Enter("lounge", null);
+            host.Tap("Canvas/category/switch/renovation_button");
+            host.Step();
+            bool floor = turn / 8 % 2 == 1;
+            if (!floor) { host.Tap("Canvas/category/tabs/Content/wall"); host.Step(); }
+            var card = FirstForSale();
+            if (card == null) return false;
+            var name = card.GameObject.Name;
+            host.Tap(Cards + name);
+            if (!Shown(BuyPanel + "/card/ad")) return false;
+            int half = ShopBook.HalfPrice(name, ShownPrice());
+            if (P.loveCount < half) { host.Back(); return false; }
+            var key = floor ? "livingroom_floor" : "livingroom_wall";
+            var before = ShopBook.GetChoice(P, key);
+            purchases++;
+            Print($"next {key} {name} {half}");
+            if (purchases == stallAt) stalling.Armed = stallPoint;
+            host.Tap(BuyPanel + "/card/ad");
+            host.Advance(TimeSpan.FromSeconds(Platform.PlatformSettings.VideoSeconds + 0.5));
+            host.Step(3);
+            stalling.Armed = null;
+            if (ShopBook.GetChoice(P, key) == before) { Print("void"); host.Back(); return false; }
+            Print("have " + Holdings.Format(Holdings.Read()));
+            return true;
+        }
+
+        /// <summary>The first room (or scene) for sale not yet unlocked, from its panel on the front page.</summary>
+        bool Room()
+        {
+            foreach (var sale in ShopBook.RoomSales)
+            {
+                if (Shop_manager.Owns(sale.Big)) continue;
+                Enter(null, null);
+                host.Tap("Canvas/big_menu/" + sale.Big);
+                if (!Shown("Canvas/unlock_panel")) return false;
+                int price = int.Parse(Manager.unlock_price.Text, CultureInfo.InvariantCulture);
+                if (P.loveCount < price) { host.Back(); return false; }
+                purchases++;
+                Print($"next room:{sale.Big} 1 {price}");
+                if (purchases == stallAt) stalling.Armed = stallPoint;
+                host.Tap("Canvas/unlock_panel/card/unlock");
+                stalling.Armed = null;
+                Print("have " + Holdings.Format(Holdings.Read()));
+                host.Advance(TimeSpan.FromSeconds(2));    // the panel says so and closes
+                return true;
+            }
+            return false;
         }
 
         bool Dish()
@@ -181,7 +237,8 @@ public static class Program
         /// <summary>Opens a big category (from wherever the shop is) and one of its tabs; false when that tab cannot be reached.</summary>
         bool Enter(string big, string small)
         {
-            while (Manager.has_enter_small_cate || Shown(BuyPanel) || Shown("Canvas/got_cat")) { host.Back(); host.Step(); }
+            while (Manager.has_enter_small_cate || Shown(BuyPanel) || Shown("Canvas/got_cat") || Shown("Canvas/unlock_panel")) { host.Back(); host.Step(); }
+            if (big == null) return true;
             host.Tap("Canvas/big_menu/" + big);
             host.Step();
             if (small == null || Manager.last_container == small) return true;
@@ -208,6 +265,8 @@ public static class Program
             return r.Y >= 186 && r.Bottom <= 736;
         }
 
+        int ShownPrice() => int.Parse(host.Find(BuyPanel + "/card/info/price_row/price").GetComponent<Label>().Text, CultureInfo.InvariantCulture);
+
         bool Shown(string path) => host.Find(path)?.ActiveInHierarchy == true;
 
         /// <summary>Taps a card and, when the buy panel shows, its buy button; prints the purchase before and the holdings after.</summary>
@@ -216,7 +275,7 @@ public static class Program
             if (byPath) host.Tap(Cards + card.GameObject.Name);
             else host.TapAt(card.Transform.WorldRect.Center);
             if (!Shown(BuyPanel)) return false;
-            int price = int.Parse(host.Find(BuyPanel + "/card/info/price_row/price").GetComponent<Label>().Text, CultureInfo.InvariantCulture);
+            int price = ShownPrice();
             if (P.loveCount < price) { host.Back(); return false; }
             purchases++;
             Print($"next {key} {value} {price}");

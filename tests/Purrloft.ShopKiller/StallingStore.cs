@@ -6,7 +6,8 @@ namespace Purrloft.ShopKiller;
 /// The game's store, passed through, with three places where the killer can stop dead while armed, so that the
 /// test kills it exactly there: <see cref="Charged"/> (the player record with the new balance is written inside
 /// the open transaction, the goods are not), <see cref="Written"/> (the whole save is written, the transaction
-/// not committed) and <see cref="Committed"/> (committed, the purchase not yet reported).
+/// not committed) and <see cref="Committed"/> (committed, the purchase not yet reported). The last two are
+/// taken only by a transaction that wrote the player record.
 /// </summary>
 public sealed class StallingStore : IStoredSettings
 {
@@ -16,6 +17,7 @@ public sealed class StallingStore : IStoredSettings
     readonly IStoredSettings inner;
     readonly Action<string> reached;
     int depth;
+    bool recordWritten;
 
     /// <summary>The point to stop at, or null (disarmed).</summary>
     public string Armed;
@@ -42,13 +44,19 @@ public sealed class StallingStore : IStoredSettings
     public void SetString(string key, string value)
     {
         inner.SetString(key, value);
-        if (key == playerDatabase.SaveKey && depth > 0) At(Charged);
+        if (key == playerDatabase.SaveKey && depth > 0) RecordWritten();
     }
 
     public void SetUtf8Text(string key, byte[] utf8, int length)
     {
         inner.SetUtf8Text(key, utf8, length);
-        if (key == playerDatabase.SaveKey && depth > 0) At(Charged);
+        if (key == playerDatabase.SaveKey && depth > 0) RecordWritten();
+    }
+
+    void RecordWritten()
+    {
+        recordWritten = true;
+        At(Charged);
     }
 
     public void DeleteKey(string key) => inner.DeleteKey(key);
@@ -73,11 +81,12 @@ public sealed class StallingStore : IStoredSettings
         {
             if (done) return;
             done = true;
-            bool outermost = owner.depth == 1;
-            if (outermost) owner.At(Written);
+            bool outermost = owner.depth == 1, record = outermost && owner.recordWritten;
+            if (record) owner.At(Written);
             inner.Dispose();
             owner.depth--;
-            if (outermost) owner.At(Committed);
+            if (outermost) owner.recordWritten = false;
+            if (record) owner.At(Committed);
         }
     }
 }

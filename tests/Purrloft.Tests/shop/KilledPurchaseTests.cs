@@ -58,8 +58,11 @@ public class KilledPurchaseTests : IDisposable
     {
         public readonly List<string> Lines = new();
         public string Errors = "";
-        public int Purchases;
     }
+
+    /// <summary>What a ledger tells: the last state reported, the purchase in flight made whole (or null) and
+    /// that purchase, how many purchases were reported and what they cost.</summary>
+    sealed record Walked(SortedDictionary<string, string> Reported, SortedDictionary<string, string> InFlight, Purchase Last, int Purchases, int Spent);
 
     /// <summary>Starts the killer; kills it <paramref name="killAfter"/> after its first purchase, or, with a
     /// <paramref name="point"/>, when it stops there in its <paramref name="n"/>-th purchase.</summary>
@@ -97,10 +100,11 @@ public class KilledPurchaseTests : IDisposable
     /// the shown price for exactly the one thing bought. Returns what the store may hold now: the last state
     /// reported and, when a purchase was under way, that purchase made whole.
     /// </summary>
-    (SortedDictionary<string, string> reported, SortedDictionary<string, string> inFlight, Purchase last) Walk(Ledger ledger)
+    Walked Walk(Ledger ledger)
     {
         SortedDictionary<string, string> have = null;
         Purchase pending = null;
+        int purchases = 0, paid = 0;
         foreach (var raw in ledger.Lines)
         {
             if (!raw.EndsWith(Killer.LineEnd)) continue;       // cut short by the kill: not printed
@@ -117,10 +121,15 @@ public class KilledPurchaseTests : IDisposable
                 {
                     Assert.NotNull(pending);
                     Assert.Equal(Holdings.After(have, pending.Key, pending.Value, pending.Price), now);
-                    ledger.Purchases++;
-                    spent += pending.Price;
+                    purchases++;
+                    paid += pending.Price;
                 }
                 have = now;
+                pending = null;
+            }
+            else if (line == "void")
+            {
+                Assert.NotNull(pending);
                 pending = null;
             }
             else if (line.StartsWith("next "))
@@ -132,7 +141,7 @@ public class KilledPurchaseTests : IDisposable
             }
         }
         Assert.NotNull(have);
-        return (have, pending == null ? null : Holdings.After(have, pending.Key, pending.Value, pending.Price), pending);
+        return new Walked(have, pending == null ? null : Holdings.After(have, pending.Key, pending.Value, pending.Price), pending, purchases, paid);
     }
 
     /// <summary>Opens the data folder as a new start of the game would and returns what it holds, checking that
@@ -158,13 +167,13 @@ public class KilledPurchaseTests : IDisposable
     /// the purchase in flight made whole; nothing between and nothing else. Returns whether it was the latter.</summary>
     bool CheckStore(Ledger ledger, bool mayHaveReported = true, bool mayHaveCommitted = true)
     {
-        var (reported, inFlight, last) = Walk(ledger);
+        var (reported, inFlight, last, _, paid) = Walk(ledger);
         var now = Reopen();
         bool isReported = Same(now, reported), isInFlight = inFlight != null && Same(now, inFlight);
         Assert.True(isReported && mayHaveReported || isInFlight && mayHaveCommitted,
             $"after the kill the store holds\n{Holdings.Format(now)}\nnot the last reported\n{Holdings.Format(reported)}\n" +
             (inFlight == null ? "" : $"nor the purchase in flight ({last}) made whole\n{Holdings.Format(inFlight)}"));
-        if (isInFlight) spent += last.Price;
+        spent += paid + (isInFlight ? last.Price : 0);
         Assert.Equal(Killer.StartingLove - spent, Holdings.Love(now));
         stored = now;
         return isInFlight;
@@ -180,23 +189,31 @@ public class KilledPurchaseTests : IDisposable
         for (int run = 0; run < 5; run++)
         {
             var ledger = RunAndKill(TimeSpan.FromMilliseconds(random.Next(0, 250)));
+            purchases += Walk(ledger).Purchases;
             if (CheckStore(ledger)) inFlight++;
-            purchases += ledger.Purchases;
         }
         Assert.True(purchases > 0);
         output.WriteLine($"kills 5, purchases reported {purchases}, kills after an unreported commit {inFlight}, love spent {spent}");
     }
 
     [Theory]
-    [InlineData(StallingStore.Charged, 3, false)]    // the new balance written inside the transaction, the goods not
-    [InlineData(StallingStore.Written, 5, false)]    // the whole save written, not committed
-    [InlineData(StallingStore.Committed, 2, true)]   // committed, not reported
-    public void A_shopper_killed_inside_a_purchase_finds_it_all_or_nothing(string point, int n, bool committed)
+    // a fresh save buys, in turn: furniture, a floor, a dish, a cat box, seeds, a farm animal, a room, a floor after a video
+    [InlineData(StallingStore.Charged, 4, "pet:", false)]                // the new balance written inside the transaction, the cat not
+    [InlineData(StallingStore.Charged, 7, "room:", false)]               // the same, the room not
+    [InlineData(StallingStore.Written, 8, "livingroom_", false)]         // the whole save written after the video, not committed
+    [InlineData(StallingStore.Committed, 3, "food:", true)]              // committed, not reported
+    public void A_shopper_killed_inside_a_purchase_finds_it_all_or_nothing(string point, int n, string bought, bool committed)
     {
         var ledger = RunAndKill(TimeSpan.Zero, point, n);
-        Assert.EndsWith("stall " + point + Killer.LineEnd, ledger.Lines[^1]);
+        Assert.StartsWith("next " + bought, ledger.Lines[^2]);
+        var stall = ledger.Lines[^1];
+        Assert.StartsWith("stall " + point + " ", stall);
+        // stopped inside that purchase's own write: charged and given in memory
+        var inMemory = Holdings.Parse(stall[("stall " + point + " ").Length..^Killer.LineEnd.Length]);
+        var walked = Walk(ledger);
+        Assert.Equal(walked.InFlight, inMemory);
+        Assert.Equal(n - 1, walked.Purchases);
         Assert.True(CheckStore(ledger, mayHaveReported: !committed, mayHaveCommitted: committed) == committed);
-        Assert.Equal(n - 1, ledger.Purchases);
         // and the next start shops on from there
         CheckStore(RunAndKill(TimeSpan.FromMilliseconds(30)));
     }
