@@ -16,7 +16,7 @@ public static class FoodYardScene
 
     // ---- layout (design px) -----------------------------------------------------------------------
     const float SlotW = 200, SlotH = 300, SlotGap = 14, PerRow = 6;
-    const float OneRowY = 250, FirstRowY = 112, SecondRowY = 428;
+    const float OneRowY = 290, FirstRowY = 112, SecondRowY = 428;
     const float GroundY = 360;
     static readonly RectangleF FoodBoard = Ui.Rect(387, 130, 560, 480);
     static readonly RectangleF InfoBoard = Ui.Rect(417, 150, 500, 440);
@@ -142,9 +142,9 @@ public static class FoodYardScene
         var cat = Ui.Node(root, pet.petName, Ui.Rect(x, y, SlotW, SlotH));
         cat.Tag = "pet";
         // a soft shadow under the bowl
-        Plain(cat, "shadow", Ui.Rect(30, 246, 140, 30), new Color(90, 120, 70, 60), Drawn.Disc);
+        Plain(cat, "shadow", Ui.Rect(14, 236, 176, 34), new Color(90, 120, 70, 60), Drawn.Disc);
 
-        var pic = Ui.Button(cat, "pet", Ui.Rect(45, 40, 110, 180), null, () => c.pet_info(cat), PetPic(pet.petName));
+        var pic = Ui.Button(cat, "pet", Ui.Rect(10, 50, 110, 190), null, () => c.pet_info(cat), PetPic(pet.petName));
         pic.GetComponent<Image>().PreserveAspect = true;
         pic.GameObject.AddComponent<HoverLift>();
 
@@ -155,7 +155,7 @@ public static class FoodYardScene
         two.PreserveAspect = true;
         two.GameObject.SetActive(false);
 
-        var bowl = Ui.Button(cat, "bowl", Ui.Rect(40, 200, 120, 80), null, () => c.Click_bowl(cat), PetPic("box_" + pet.petName + "_0"));
+        var bowl = Ui.Button(cat, "bowl", Ui.Rect(92, 196, 104, 72), null, () => c.Click_bowl(cat), PetPic("box_" + pet.petName + "_0"));
         bowl.GetComponent<Image>().PreserveAspect = true;
         bowl.GameObject.Tag = choose_pet_food.EmptyTag;
         Purrloft.Monetisation.FreeLovePanel.Look(bowl);
