@@ -9,5 +9,6 @@ public static class PetsInstall
     {
         LoadingCalls.choose_pet_pos = initial_pet_pos.PlaceAll;
         LoadingCalls.choose_animal_pos = initial_animal_pos.PlaceAll;
+        Feeding.PetFeedingInstall.Install();
     }
 }

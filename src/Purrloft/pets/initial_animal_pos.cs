@@ -131,7 +131,7 @@ public sealed class initial_animal_pos
     public void check_love(Animal animal)
     {
         if (Places.Draw(0, 10) <= 3)
-            animal.love_to_give = (int)Runtime.Random.Range((float)animal.value, 1.5f * animal.value);
+            animal.love_to_give = Math.Max(0, animal.love_to_give) + (int)Runtime.Random.Range((float)animal.value, 1.5f * animal.value);
     }
 
     /// <summary>The items (placed, not used by a person, naming the animal) and free floor places of each

@@ -171,6 +171,7 @@ public static class RoomScene
         firefly.Add(frame, room);
 
         Placement.GoodiesScene.RoomButton(frame);
+        Pets.Feeding.pet_manager.Add(frame, room);
         PetPanel(m, frame);
         CantPlayPanel(m, frame);
         PeoplePanel(m, frame);

@@ -218,10 +218,10 @@ public class VisitorPlacementTests : PlacementFixture
         Place();
         Assert.True(fox.is_showing);
         Assert.Equal(7, fox.love_to_give);
-        // daily draw 0, love draw 3 (love), amount from [10, 15] at its middle
+        // daily draw 0, love draw 3 (love), amount from [10, 15] at its middle, added to the 7 still owed
         Runtime.Random = new ScriptedRandom(reals: new[] { 0f, 0.3f, 0.5f });
         Place();
-        Assert.Equal(12, fox.love_to_give);
+        Assert.Equal(7 + 12, fox.love_to_give);
 
         int withLove = 0;
         for (int seed = 0; seed < 400; seed++)
