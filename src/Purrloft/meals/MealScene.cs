@@ -55,6 +55,10 @@ public static class MealScene
 
     static string T(string key) => languageDatabase.getLocalisedText(key);
 
+    /// <summary>A disc drawn large enough to stay crisp at plate size (this run's, like every drawn sheet).</summary>
+    sealed class Art { public readonly Shapes shapes = new("meal_drawn", radius: 128, border: 18); }
+    static Sprite Plate => RunState.Get<Art>().shapes.Disc;
+
     public static void Build(Scene scene)
     {
         StartupObjects.Ensure();
@@ -73,10 +77,10 @@ public static class MealScene
         Instructions(canvas, m);
         Recieve(canvas, m);
 
-        m.prepare_food_sign = Ui.Panel(canvas, "prepare_food_sign", Ui.Rect(392, 626, 550, 84), Palette.Cream, Drawn.Card);
+        m.prepare_food_sign = Ui.Panel(canvas, "prepare_food_sign", Ui.Rect(392, 626, 550, 84), new Color(60, 40, 30, 215), Drawn.Card);
         m.prepare_food_sign.GetComponent<Image>().RaycastTarget = false;
         Ui.Image(m.prepare_food_sign, "icon", Ui.Rect(18, 14, 56, 56), Sheets.GetSprite("UI/lunch_box")).PreserveAspect = true;
-        Text(m.prepare_food_sign, "text", Ui.Rect(84, 0, 450, 84), T("prepare_food_sign"), 28);
+        Text(m.prepare_food_sign, "text", Ui.Rect(84, 0, 450, 84), T("prepare_food_sign"), 28, Color.White);
         m.prepare_food_sign.SetActive(false);
 
         SaveNotice.Add(canvas);
@@ -115,9 +119,9 @@ public static class MealScene
         wall.GetComponent<Image>().RaycastTarget = false;
         for (int i = 0; i < 12; i++) Deco(wall, "stripe_" + i, Ui.Rect(i * 120 + 30, 0, 50, 750), null, WallStripe);
         // the window behind the table
-        var window = Deco(wall, "window", Ui.Rect(120, 20, 300, 150), Drawn.Card, new Color(255, 255, 255)).GameObject;
-        Deco(window, "sky", Ui.Rect(12, 12, 276, 126), Drawn.Card, StartGame.at_night ? new Color(70, 80, 130) : new Color(176, 220, 246));
-        Deco(window, "bar", Ui.Rect(144, 12, 12, 126), null, Color.White);
+        var window = Deco(wall, "window", Ui.Rect(430, 16, 300, 136), Drawn.Card, new Color(255, 255, 255)).GameObject;
+        Deco(window, "sky", Ui.Rect(12, 12, 276, 112), Drawn.Card, StartGame.at_night ? new Color(70, 80, 130) : new Color(176, 220, 246));
+        Deco(window, "bar", Ui.Rect(144, 12, 12, 112), null, Color.White);
         // the table and its cloth
         Deco(canvas, "table_shadow", Ui.Rect(36, 186, 808, 548), Drawn.Card, new Color(120, 80, 60, 70));
         Deco(canvas, "table", Ui.Rect(30, 176, 808, 548), Drawn.Card, Wood);
@@ -135,17 +139,18 @@ public static class MealScene
             int slot = k;
             var type = MealRules.SlotTypes[k];
             var r = PlateRects[k];
-            var b = Ui.Button(table, MealRules.Placeholder(k), r, null, () => m.Choose_dish(type), k == 3 ? Drawn.Card : Drawn.Disc);
+            var b = Ui.Button(table, MealRules.Placeholder(k), r, null, () => m.Choose_dish(type), k == 3 ? Drawn.Card : Plate);
             var img = b.GetComponent<Image>();
             if (k < 3)
             {
                 img.Color = Rim;
-                Deco(b.GameObject, "plate", Ui.Rect(14, 14, r.Width - 28, r.Height - 28), Drawn.Disc, Color.White);
-                Deco(b.GameObject, "well", Ui.Rect(r.Width * 0.2f, r.Height * 0.2f, r.Width * 0.6f, r.Height * 0.6f), Drawn.Disc, new Color(250, 246, 240));
+                Deco(b.GameObject, "plate", Ui.Rect(14, 14, r.Width - 28, r.Height - 28), Plate, Color.White);
+                Deco(b.GameObject, "well", Ui.Rect(r.Width * 0.2f, r.Height * 0.2f, r.Width * 0.6f, r.Height * 0.6f), Plate, new Color(250, 246, 240));
             }
             else
             {
                 img.Color = new Color(255, 255, 255, 150);
+                Deco(b.GameObject, "empty", Ui.Rect(r.Width / 2 - 50, r.Height / 2 - 60, 100, 100), Sheets.GetSprite("UI/lunch_box"), new Color(255, 255, 255, 90)).PreserveAspect = true;
                 m.box_back = Deco(b.GameObject, "box_back", Ui.Rect(10, 10, r.Width - 20, r.Height - 20), null, new Color(0, 0, 0, 0));
                 m.box_back.PreserveAspect = true;
             }
@@ -185,6 +190,12 @@ public static class MealScene
         m.leave_arrow = Deco(canvas, "leave_arrow", Ui.Rect(136, 52, 52, 52), Drawn.Arrow, new Color(255, 170, 60)).GameObject;
         Tween.Move(m.leave_arrow.Transform, m.leave_arrow.Transform.LocalPosition + new Vector2(10, 0), 0.5f, Ease.InOutSine).SetLoops(-1, true);
         m.leave_arrow.SetActive(false);
+
+        var love = Ui.Panel(canvas, "love", Ui.Rect(860, 42, 220, 64), Palette.Cream, Drawn.Card);
+        love.GetComponent<Image>().RaycastTarget = false;
+        m.love_heart = Deco(love, "heart", Ui.Rect(12, 8, 48, 48), Sheets.GetSprite("UI/love"), Color.White);
+        m.love_heart.PreserveAspect = true;
+        m.love_label = Text(love, "loveCount", Ui.Rect(68, 0, 140, 64), "0", 32, Palette.Brown, TextAlign.MiddleLeft);
 
         var info = Pretty(Ui.Button(canvas, "how_to_make", Ui.Rect(1104, 30, 88, 88), null, m.how_to_make, Drawn.Card), Palette.Cream);
         Deco(info.GameObject, "icon", Ui.Rect(14, 14, 60, 60), Sheets.GetSprite("UI/question"), Color.White).PreserveAspect = true;

@@ -27,8 +27,8 @@ public sealed class choose_food : Component
     public Image box_back;
     public GameObject dish_panel, dont_have_panel, prepare_food_label, instructions, recieve_panel, prepare_food_sign;
     public GameObject back_button, leave_arrow, last_button, next_button, add_button, selected_tag, count_line;
-    public Label food_name, food_kind, food_count, recieve_name, recieve_amount;
-    public Image food_pic, t_pic;
+    public Label food_name, food_kind, food_count, recieve_name, recieve_amount, love_label;
+    public Image food_pic, t_pic, love_heart;
 
     // browsing state
     public readonly List<Food>[] dish_lists = new List<Food>[4];
@@ -55,6 +55,7 @@ public sealed class choose_food : Component
         for (int k = 0; k < 4; k++) dish_lists[k] = MealRules.DishList(Foods, MealRules.SlotTypes[k]);
         present_index = 0;
         found = MealRules.Current(p, Foods);
+        ShowLove();
         if (p.first_start)
         {
             back_button.SetActive(false);
@@ -97,6 +98,7 @@ public sealed class choose_food : Component
     void ShowOnPlate(int k, string name)
     {
         var sprite = string.IsNullOrEmpty(name) ? null : Sheets.GetSprite("food/" + name);
+        plates[k].Child("empty")?.SetActive(sprite == null);
         if (sprite == null)
         {
             plates[k].Name = MealRules.Placeholder(k);
@@ -278,6 +280,8 @@ public sealed class choose_food : Component
         Saves.WriteAll();
         Sound("open");
         recieve_panel.SetActive(false);
+        ShowLove();
+        if (love_heart != null) Pop(love_heart.Transform);
         StartRoutine(Sign());
     }
 
@@ -286,6 +290,11 @@ public sealed class choose_food : Component
         Open(prepare_food_sign);
         yield return new WaitSeconds(1.5f);
         prepare_food_sign.SetActive(false);
+    }
+
+    void ShowLove()
+    {
+        if (love_label != null) love_label.Text = P.loveCount.ToString();
     }
 
     // ---- looks ------------------------------------------------------------------------------------------

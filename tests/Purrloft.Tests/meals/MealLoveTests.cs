@@ -88,11 +88,13 @@ public class MealLoveTests
         P.love_to_recieve = 173;
         h.OpenFood();
         Assert.True(h.Shown("Canvas/recieve_panel"));
+        Assert.Equal("100", h.Text("Canvas/love/loveCount"));
         Assert.Equal("Tom :", h.Text("Canvas/recieve_panel/card/name"));
         Assert.Equal("173", h.Text("Canvas/recieve_panel/card/amount/love"));
         Assert.Equal("s1_boy_2_t", h.host.Find("Canvas/recieve_panel/card/t_pic").GetComponent<Image>().Sprite.Name);
         h.host.Tap("Canvas/recieve_panel/card/accept");
         Assert.Equal((273, 0), (P.loveCount, P.love_to_recieve));
+        Assert.Equal("273", h.Text("Canvas/love/loveCount"));
         Assert.Equal(273, StoredPlayer().GetProperty("loveCount").GetInt32());
         Assert.Equal(0, StoredPlayer().GetProperty("love_to_recieve").GetInt32());
         Assert.False(h.Shown("Canvas/recieve_panel"));
