@@ -39,7 +39,6 @@ public static class MealScene
     static readonly Color WoodDark = new(160, 108, 76);
     static readonly Color Cloth = new(255, 246, 236);
     static readonly Color ClothCheck = new(250, 206, 190);
-    static readonly Color Rim = new(232, 222, 212);
     static readonly Color Mint = new(150, 206, 170);
 
     /// <summary>The plates, in slot order: main dish, side dish, dessert, lunch box.</summary>
@@ -54,10 +53,6 @@ public static class MealScene
     static readonly RectangleF Side = Ui.Rect(860, 130, 440, 590);
 
     static string T(string key) => languageDatabase.getLocalisedText(key);
-
-    /// <summary>A disc drawn large enough to stay crisp at plate size (this run's, like every drawn sheet).</summary>
-    sealed class Art { public readonly Shapes shapes = new("meal_drawn", radius: 128, border: 18); }
-    static Sprite Plate => RunState.Get<Art>().shapes.Disc;
 
     public static void Build(Scene scene)
     {
@@ -139,14 +134,10 @@ public static class MealScene
             int slot = k;
             var type = MealRules.SlotTypes[k];
             var r = PlateRects[k];
-            var b = Ui.Button(table, MealRules.Placeholder(k), r, null, () => m.Choose_dish(type), k == 3 ? Drawn.Card : Plate);
+            if (k < 3) Deco(table, "shadow_" + (k + 1), Ui.Rect(r.X + 6, r.Y + 10, r.Width, r.Height), PlateArt.Shadow, new Color(150, 90, 70, 60));
+            var b = Ui.Button(table, MealRules.Placeholder(k), r, null, () => m.Choose_dish(type), k == 3 ? Drawn.Card : PlateArt.Plate);
             var img = b.GetComponent<Image>();
-            if (k < 3)
-            {
-                img.Color = Rim;
-                Deco(b.GameObject, "plate", Ui.Rect(14, 14, r.Width - 28, r.Height - 28), Plate, Color.White);
-                Deco(b.GameObject, "well", Ui.Rect(r.Width * 0.2f, r.Height * 0.2f, r.Width * 0.6f, r.Height * 0.6f), Plate, new Color(250, 246, 240));
-            }
+            if (k < 3) img.Color = Color.White;
             else
             {
                 img.Color = new Color(255, 255, 255, 150);

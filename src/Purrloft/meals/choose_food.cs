@@ -236,6 +236,13 @@ public sealed class choose_food : Component
         SceneFlow.FadeTo(SceneNames.Shop);
     }
 
+    /// <summary>The window closed on this screen: the meal on the table is the one kept (the walkthrough's
+    /// first lunch is laid out again at the next start instead).</summary>
+    public override void OnQuit()
+    {
+        if (!stored && P != null && !P.first_start) Store();
+    }
+
     /// <summary>Stores the plates as the meal (once per visit: leaving twice stores nothing more).</summary>
     void Store()
     {

@@ -131,3 +131,66 @@ public class MealSceneTests : IDisposable
         Assert.True(host.RunUntilScene(SceneNames.Livingroom, 3));
     }
 }
+
+/// <summary>The walkthrough's first lunch: the way out appears once every plate is filled, and leaving sends
+/// t to work without storing a meal.</summary>
+public class MealWalkthroughTests : IDisposable
+{
+    readonly MealHost h = new();
+    HeadlessHost host => h.host;
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void The_first_lunch_opens_with_the_instructions_and_the_way_out_shows_once_all_four_plates_are_filled()
+    {
+        Own(("rice", 1), ("meat_ball", 1), ("blueberry", 1), ("box_1", 1));
+        F("rice").chosen = true;
+        P.first_start = true;
+        Purrloft.Rooms.room_manager.first_lunch_box = true;
+        h.OpenFood();
+        Assert.False(F("rice").chosen);                                     // a walkthrough starts from a clear table
+        Assert.True(h.Shown("Canvas/instructions"));
+        Assert.False(h.Shown("Canvas/back"));
+        Assert.Equal("back_box_1", host.Find("Canvas/plates/4/box_back").GetComponent<Image>().Sprite.Name);
+        host.Tap("Canvas/instructions/card/got_it");
+        Assert.True(h.Shown("Canvas/plates/tutorial_arrow_1"));              // still pointing at the plates to fill
+        h.Lay("1", "rice");
+        Assert.False(h.Shown("Canvas/plates/tutorial_arrow_1"));
+        Assert.True(h.Shown("Canvas/plates/tutorial_arrow_2"));
+        h.Lay("2", "meat_ball");
+        h.Lay("3", "blueberry");
+        host.Back();                                                        // Esc closes the dish panel, not the scene
+        Assert.False(h.Shown("Canvas/back"));
+        h.Lay("4", "box_1");
+        host.Step();
+        Assert.True(h.Shown("Canvas/back"));
+        Assert.True(h.Shown("Canvas/leave_arrow"));
+
+        string before = P.main_dish;
+        h.Leave();
+        Assert.Equal(before, P.main_dish);                                  // not stored
+        Assert.True(P.at_work);
+        Assert.Equal(0, GameClock.MinutesSince(P.last_time));                 // their shift begins now
+        Assert.False(Purrloft.Rooms.room_manager.first_lunch_box);
+        Assert.Equal(50, petDatabase.Get("snow").love_to_give);
+    }
+}
+
+/// <summary>Closing the window on the meal screen keeps the meal on the table.</summary>
+public class MealQuitTests
+{
+    [Fact]
+    public void Closing_the_window_on_the_meal_screen_stores_the_meal_on_the_table()
+    {
+        using var h = new MealHost();
+        Own(("steak", 2));
+        h.OpenFood();
+        h.Lay("1", "steak");
+        h.host.Restart();
+        Assert.True(h.host.RunUntilScene(SceneNames.Livingroom, 8));
+        Assert.Equal("steak", P.main_dish);
+        Assert.True(F("steak").chosen);
+        Assert.False(P.have_minus_food_count);
+    }
+}
