@@ -31,6 +31,7 @@ public static class FlowInstall
         Purrloft.Pets.PetsInstall.Install();
         Purrloft.Monetisation.MonetisationInstall.Install();
         Purrloft.Shop.ShopInstall.Install();
+        Purrloft.Meals.MealsInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }

@@ -10,7 +10,7 @@ namespace Purrloft.Rooms;
 /// </summary>
 public class SubScenePlaceholder : Component
 {
-    public static readonly IReadOnlyList<string> Names = Array.AsReadOnly(new[] { SceneNames.Food, SceneNames.Game_1, SceneNames.Game_2, SceneNames.Game_3 });
+    public static readonly IReadOnlyList<string> Names = Array.AsReadOnly(new[] { SceneNames.Game_1, SceneNames.Game_2, SceneNames.Game_3 });
 
     public override void Start() => StartRoutine(BackKey());
 
