@@ -56,7 +56,6 @@ public static class RoomScene
             sign.AddComponent<Bob>();
             return sign;
         });
-        FreeLovePanel.Register();
         Placement.GoodiesScene.Register();
         foreach (var room in RoomNames.Furnished)
         {

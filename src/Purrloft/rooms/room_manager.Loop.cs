@@ -6,7 +6,7 @@ using Purrloft.Platform;
 
 namespace Purrloft.Rooms;
 
-public partial class room_manager : IChannelAdListener
+public partial class room_manager
 {
     // ---- panels (set by RoomScene) ----------------------------------------------------------------
     public GameObject pet_info;
@@ -22,8 +22,7 @@ public partial class room_manager : IChannelAdListener
     public GameObject people_info;
     public Label people_name;
     public Image people_pic;
-    public GameObject iap_panel, iap_panel_board;
-    public bool iapOpened;
+    public GameObject iap_panel;
     public GameObject loading, complete_sign, failed_sign;
     public List<GameObject> check_quit = new();
     public int pause_count;
@@ -272,22 +271,11 @@ public partial class room_manager : IChannelAdListener
     /// <summary>Accept: 20 love.</summary>
     public void receive_tv_love() => PayTv(20);
 
-    bool waitingForTvVideo;
-
-    /// <summary>More love: a rewarded video, then 100 love.</summary>
-    public void ShowAd()
+    /// <summary>More love: a rewarded video (the game's one rewarded-video path), then 100 love.</summary>
+    public void ShowAd() => Purrloft.Monetisation.QuillmossAds.instance.ShowRewardedVideo("tv", () =>
     {
-        waitingForTvVideo = true;
-        ChannelSdk.Instance.AdListener = this;
-        ChannelSdk.Instance.ShowRewardedVideo();
-    }
-
-    public void RewardVideo(string code)
-    {
-        if (!waitingForTvVideo) return;
-        waitingForTvVideo = false;
-        if (code == "1") PayTv(100);
-    }
+        if (GameObject != null && !GameObject.IsDestroyed) PayTv(100);
+    }, null);
 
     void PayTv(int love)
     {
@@ -302,29 +290,15 @@ public partial class room_manager : IChannelAdListener
 
     // ---- purchases ---------------------------------------------------------------------------
 
+    /// <summary>The free-love panel (the game's one: counted, shared-pause and timer videos).</summary>
     public void open_iap_panel()
     {
         var p = Info;
-        if (!iapOpened)
-        {
-            var template = StartGame.LoadResource<GameObject>(FreeLovePanel.TemplatePath);
-            if (template != null)
-            {
-                var parent = iap_panel?.Parent ?? ui_frame;
-                var old = iap_panel;
-                iap_panel = GameObject.Instantiate(template, parent);
-                iap_panel.Name = "iap_panel";
-                iap_panel_board = iap_panel.Child("board");
-                check_quit.Remove(old);
-                check_quit.Add(iap_panel);
-                old?.Destroy();
-            }
-            iapOpened = true;
-        }
         if (p.sales_time == "0") p.sales_time = GameClock.Stamp();
-        if (p.sales_time != "1" && iap_panel_board != null)
-            iap_panel_board.Transform.LocalPosition = new Microsoft.Xna.Framework.Vector2(iap_panel_board.Transform.LocalPosition.X, FreeLovePanel.BoardTop - 30);
-        OpenPanel(iap_panel);
+        if (iap_panel != null && !iap_panel.IsDestroyed && iap_panel.ActiveInHierarchy) return;
+        check_quit.Remove(iap_panel);
+        iap_panel = Purrloft.Monetisation.FreeLovePanel.Open(ui_frame);
+        if (iap_panel != null) check_quit.Add(iap_panel);
         ChannelSdk.Instance.ShowBanner("0");
         ChannelSdk.Instance.ShowInterstitial();
     }

@@ -37,6 +37,22 @@ public class RoomTests : IDisposable
 
     void Open(string room) { host.OpenScene(room); host.Step(); }
 
+    [Fact]
+    public void The_rooms_more_love_button_opens_the_one_free_love_panel_and_esc_closes_it()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0));
+        Open(RoomNames.Livingroom);
+        host.Tap("Canvas/frame/love/more_love");
+        var panel = host.Find("Canvas/frame/" + Purrloft.Monetisation.FreeLovePanel.ObjectName);
+        Assert.NotNull(panel);
+        Assert.NotNull(panel.GetComponentInChildren<Purrloft.Monetisation.CountedAdsButton>());
+        host.Back();
+        host.Step();
+        Assert.Null(host.Find("Canvas/frame/" + Purrloft.Monetisation.FreeLovePanel.ObjectName));
+        Assert.Equal(RoomNames.Livingroom, Scenes.Current.Name);   // the quit question was not asked instead
+        Assert.False(host.Find("QuitCanvas/quit_sign").ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false, "window")]          // left with one usable item: b stands at the window
     [InlineData(true, "bench_1")]          // another usable item: b goes there
