@@ -32,6 +32,13 @@ public sealed class SpriteRenderer : Graphic
         }
     }
 
+    internal override bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    {
+        source = Sprite?.Sheet;
+        bounds = Sprite == null ? default : world.Bounds(LocalBounds);
+        return true;
+    }
+
     internal override void Draw(DrawContext ctx, in Affine world, float alpha)
     {
         var s = Sprite;

@@ -28,6 +28,14 @@ public sealed class Image : Graphic
         if (Sprite != null) Transform.Size = Sprite.Size;
     }
 
+    internal override bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    {
+        // a plain colour is drawn with the shared white texture
+        source = Sprite != null ? Sprite.Sheet : Graphics.WhiteSource;
+        bounds = world.Bounds(Transform.LocalRect);
+        return true;
+    }
+
     internal override void Draw(DrawContext ctx, in Affine world, float alpha)
     {
         var rect = Transform.LocalRect;

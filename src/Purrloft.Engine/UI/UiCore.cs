@@ -28,6 +28,18 @@ public abstract class Graphic : Component
     /// <summary>Added to the object's draw order for this graphic.</summary>
     internal virtual int SortOffset => 0;
 
+    /// <summary>
+    /// For the renderer's batching: what the graphic draws from (a sheet, a font; drawing two graphics of the
+    /// same source one after the other costs one draw call) and a box in target space that holds everything it
+    /// draws. False when the graphic cannot say (it is then never drawn out of order).
+    /// </summary>
+    internal virtual bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    {
+        source = null;
+        bounds = default;
+        return false;
+    }
+
     /// <summary>Set by a button or toggle on this object (pressed / not interactable look).</summary>
     internal Color stateTint = Color.White;
     /// <summary>0..1: how far the colour is washed out towards a pale grey (the not-interactable look of a button).</summary>
