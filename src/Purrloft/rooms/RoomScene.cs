@@ -99,7 +99,11 @@ public static class RoomScene
                 foreach (var a in marker.GetComponents<TouchArea>()) a.Enabled = false;
             }
         if (layout.Child("floor_pos") is GameObject floor)
+        {
             foreach (var marker in floor.Children) m.floor_pos.Add(marker);
+            // what stands on the floor is drawn from the back (higher up) to the front, whatever the places' numbers
+            foreach (var marker in m.floor_pos.OrderBy(f => f.Transform.LocalPosition.Y).ToList()) marker.Transform.SetAsLastSibling();
+        }
         m.day_light = layout.Child("day_light");
         m.night_light = layout.Child("night_light");
         m.cloudy_light = layout.Child("cloudy_light");

@@ -197,6 +197,39 @@ public class RoomTests : IDisposable
         Assert.False(host.Find("Canvas/frame/pet_info").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(RoomNames.Livingroom)]
+    [InlineData(RoomNames.Garden)]
+    [InlineData(RoomNames.Bedroom)]
+    [InlineData(RoomNames.Bathroom)]
+    public void Floor_places_are_drawn_back_to_front_and_garden_pets_stand_clear_of_the_front_grass(string room)
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0));
+        Open(room);
+        var m = room_manager.Current;
+        var drawn = m.floor_pos[0].Parent.Children.Select(c => c.Transform.LocalPosition.Y).ToList();
+        Assert.Equal(drawn.OrderBy(y => y), drawn);
+        Assert.Equal(12, m.floor_pos.Count);   // the places keep their numbers
+        if (room != RoomNames.Garden) return;
+        // the front grass is drawn over the floor: a pet's feet go no lower than the middle of its band
+        var grass = host.Find(RoomNames.Garden + "/background_front").GetComponent<SpriteRenderer>();
+        var band = grass.Transform.WorldMatrix.Bounds(grass.LocalBounds);
+        foreach (var place in m.floor_pos)
+            Assert.True(place.Transform.WorldPosition.Y <= band.Y + band.Height / 2, $"floor place {place.Name} at {place.Transform.WorldPosition} is in the grass (band {band})");
+    }
+
+    [Fact]
+    public void The_picture_of_b_opens_b_s_card_with_its_sound()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0));
+        foreach (var sound in new[] { "open", "close" }) Audio.Register(sound, new short[2205], 22050, false);
+        Open(RoomNames.Livingroom);
+        host.Tap("Canvas/frame/me");
+        Assert.True(host.Find("Canvas/frame/people_info").ActiveSelf);
+        Assert.Equal("暖暖", host.Find("Canvas/frame/people_info/board/people_name").GetComponent<Label>().Text);
+        Assert.Contains("open", Audio.Played);
+    }
+
     [Fact]
     public void A_game_button_leaves_for_the_game_and_its_back_button_returns_to_the_room()
     {
