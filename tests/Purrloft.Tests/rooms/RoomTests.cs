@@ -218,6 +218,38 @@ public class RoomTests : IDisposable
             Assert.True(place.Transform.WorldPosition.Y <= band.Y + band.Height / 2, $"floor place {place.Name} at {place.Transform.WorldPosition} is in the grass (band {band})");
     }
 
+    static int DrawOrder(GameObject go)
+    {
+        int o = 0;
+        for (var g = go; g != null; g = g.Parent) o += g.Transform.Order;
+        return o;
+    }
+
+    [Fact]
+    public void A_floor_pet_in_front_of_furniture_is_drawn_over_it_one_behind_stays_behind_and_play_signs_top_the_furniture()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0), "sunny", "bedroom_bed_18", "bedroom_foot_13", "bedroom_carpet_21");
+        P.cat_cant_play = "";
+        P.accept_first_cat_love = true;
+        var (front, back, onRug) = (petDatabase.list[0], petDatabase.list[1], petDatabase.list[2]);
+        foreach (var (pet, spot) in new[] { (front, 2), (back, 7) })
+        {
+            pet.isGet = true; pet.eating = false; pet.room = RoomNames.Bedroom; pet.on_floor = true; pet.floor_pos = spot; pet.show_number = "3";
+            pet.game_1_play = true;
+        }
+        onRug.isGet = true; onRug.eating = false; onRug.room = RoomNames.Bedroom; onRug.on_floor = false;
+        onRug.taken_item = "bedroom_carpet_21"; onRug.show_number = I("bedroom_carpet_21").pet_number[0]; onRug.game_1_play = true;
+        Open(RoomNames.Bedroom);
+        int bench = DrawOrder(host.Find("items/bedroom_foot_13/bedroom_foot_13"));
+        Assert.True(DrawOrder(host.Find(RoomNames.Bedroom + "/floor_pos/2/" + front.petName)) > bench, "the pet at the front edge stands in front of the bench");
+        Assert.True(DrawOrder(host.Find(RoomNames.Bedroom + "/floor_pos/7/" + back.petName)) < bench, "the pet between bed and bench stays behind the bench");
+        var rugPet = host.Find("items/bedroom_carpet_21/" + onRug.petName);
+        Assert.True(DrawOrder(rugPet) < bench);
+        var sign = rugPet.Children.First(c => c.Name == "cat_love_sign");
+        Assert.True(DrawOrder(sign) > DrawOrder(host.Find("items/bedroom_bed_18/bedroom_bed_18")), "the play sign of a pet on the rug shows over the bed");
+        Assert.True(DrawOrder(sign) < DrawOrder(host.Find(RoomNames.Bedroom + "/night_light")));
+    }
+
     [Fact]
     public void The_picture_of_b_opens_b_s_card_with_its_sound()
     {
