@@ -107,6 +107,7 @@ public static class RoomScene
         m.day_light = layout.Child("day_light");
         m.night_light = layout.Child("night_light");
         m.cloudy_light = layout.Child("cloudy_light");
+        foreach (var light in new[] { m.day_light, m.night_light, m.cloudy_light }) EdgeToEdge(light);
         m.background = layout.Child("background")?.GetComponent<SpriteRenderer>();
         m.background_front = layout.Child("background_front")?.GetComponent<SpriteRenderer>();
         if (room == RoomNames.Garden) return;
@@ -124,6 +125,19 @@ public static class RoomScene
         skirting.Transform.LocalScale = new Vector2(2f, 1f);
         skirting.Transform.Order = -5;
         skirting.AddComponent<SpriteRenderer>().Sprite = StartGame.LoadSpriteAtlas("renovation_pic", "skirting");
+    }
+
+    /// <summary>
+    /// A light layer is a small plain picture stretched over the whole room: drawn from its own middle texels,
+    /// so that filtering does not fade it out towards the screen's edges (the night left a bright frame).
+    /// </summary>
+    static void EdgeToEdge(GameObject layer)
+    {
+        if (layer?.GetComponent<SpriteRenderer>() is not SpriteRenderer r || r.Sprite is not Sprite s || s.Width < 4 || s.Height < 4) return;
+        var inner = new Rectangle(s.Source.X + 1, s.Source.Y + 1, s.Source.Width - 2, s.Source.Height - 2);
+        var size = r.Size;
+        r.Sprite = new Sprite(s.Sheet, s.Name, inner, s.Pivot);
+        r.DrawSize = size;
     }
 
     static string Valid(string name, string prefix) => name != null && name.StartsWith(prefix, StringComparison.Ordinal) ? name : null;

@@ -251,6 +251,18 @@ public class RoomTests : IDisposable
     }
 
     [Fact]
+    public void At_night_the_garden_s_front_grass_darkens_with_the_rest_and_still_covers_the_ground()
+    {
+        Home(new DateTime(2026, 3, 10, 20, 30, 0), "sunny", "bench_1");
+        Open(RoomNames.Garden);
+        var night = host.Find(RoomNames.Garden + "/night_light");
+        Assert.True(night.ActiveSelf);
+        int grass = DrawOrder(host.Find(RoomNames.Garden + "/background_front"));
+        Assert.True(grass < DrawOrder(night), "the night layer is drawn over the front grass");
+        Assert.True(grass > room_manager.SignOrder, "the front grass is drawn over the ground and what stands on it");
+    }
+
+    [Fact]
     public void The_picture_of_b_opens_b_s_card_with_its_sound()
     {
         Home(new DateTime(2026, 3, 10, 10, 0, 0));
