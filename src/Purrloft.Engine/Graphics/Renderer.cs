@@ -89,10 +89,10 @@ public static class Renderer
         public Affine World;
         public float Alpha;
         public int Clip;
-        // batching: what it draws from and where (Free: may be drawn out of order where nothing overlaps)
+        // batching: what it draws from (null: never drawn out of its turn) and, once asked, where
         public object Source;
         public RectangleF Bounds;
-        public bool Free;
+        public byte BoundsState;   // 0 not asked yet, 1 known, 2 unknown
     }
 
     /// <summary>How far back a graphic looks for one of its own source to be drawn with.</summary>
@@ -281,13 +281,8 @@ public static class Renderer
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
-            e.Free = e.Item is Graphic g && g.BatchInfo(e.World, out e.Source, out e.Bounds);
-            if (e.Free)
-            {
-                // a pixel of slack for filtering at the edges
-                e.Bounds = new RectangleF(e.Bounds.X - 1, e.Bounds.Y - 1, e.Bounds.Width + 2, e.Bounds.Height + 2);
-            }
-            else e.Source = null;
+            e.Source = (e.Item as Graphic)?.BatchSource;
+            e.BoundsState = 0;
         }
         int n = 0;
         for (int i = 0; i < count; i++)
@@ -295,15 +290,15 @@ public static class Renderer
             int idx = order[i];
             ref var e = ref entries[idx];
             int at = n;
-            if (e.Free && e.Source != null)
+            if (e.Source != null)
             {
                 int stop = Math.Max(0, n - BatchLookBack);
                 for (int j = n - 1; j >= stop; j--)
                 {
                     ref var o = ref entries[batched[j]];
-                    if (!o.Free) break;
+                    if (o.Source == null) break;
                     if (ReferenceEquals(o.Source, e.Source) && o.Clip == e.Clip) { at = j + 1; break; }
-                    if (Overlap(o.Bounds, e.Bounds)) break;
+                    if (!KnownBounds(ref o) || !KnownBounds(ref e) || Overlap(o.Bounds, e.Bounds)) break;
                 }
             }
             if (at < n) Array.Copy(batched, at, batched, at + 1, n - at);
@@ -311,6 +306,18 @@ public static class Renderer
             n++;
         }
         (order, batched) = (batched, order);
+    }
+
+    /// <summary>The entry's box (with a pixel of slack for filtering at the edges), worked out when first needed.</summary>
+    static bool KnownBounds(ref Entry e)
+    {
+        if (e.BoundsState == 0)
+        {
+            bool known = e.Item is Graphic g && g.BatchBounds(e.World, out e.Bounds);
+            if (known) e.Bounds = new RectangleF(e.Bounds.X - 1, e.Bounds.Y - 1, e.Bounds.Width + 2, e.Bounds.Height + 2);
+            e.BoundsState = known ? (byte)1 : (byte)2;
+        }
+        return e.BoundsState == 1;
     }
 
     static bool Overlap(in RectangleF a, in RectangleF b) =>

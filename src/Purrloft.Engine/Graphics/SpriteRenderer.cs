@@ -32,10 +32,11 @@ public sealed class SpriteRenderer : Graphic
         }
     }
 
-    internal override bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    internal override object BatchSource => Sprite?.Sheet;
+
+    internal override bool BatchBounds(in Affine world, out RectangleF bounds)
     {
-        source = Sprite?.Sheet;
-        bounds = Sprite == null ? default : world.Bounds(LocalBounds);
+        bounds = world.Bounds(LocalBounds);
         return true;
     }
 

@@ -28,10 +28,11 @@ public sealed class Image : Graphic
         if (Sprite != null) Transform.Size = Sprite.Size;
     }
 
-    internal override bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    // a plain colour is drawn with the shared white texture
+    internal override object BatchSource => Sprite != null ? Sprite.Sheet : Graphics.WhiteSource;
+
+    internal override bool BatchBounds(in Affine world, out RectangleF bounds)
     {
-        // a plain colour is drawn with the shared white texture
-        source = Sprite != null ? Sprite.Sheet : Graphics.WhiteSource;
         bounds = world.Bounds(Transform.LocalRect);
         return true;
     }

@@ -246,9 +246,10 @@ public sealed class Label : Graphic
         return a;
     }
 
-    internal override bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    internal override object BatchSource => Font ?? Fonts.Default;
+
+    internal override bool BatchBounds(in Affine world, out RectangleF bounds)
     {
-        source = Font ?? Fonts.Default;
         var r = Transform.LocalRect;
         bounds = default;
         if (r.Width <= 0 || r.Height <= 0) return false;

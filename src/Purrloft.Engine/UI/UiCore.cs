@@ -29,13 +29,14 @@ public abstract class Graphic : Component
     internal virtual int SortOffset => 0;
 
     /// <summary>
-    /// For the renderer's batching: what the graphic draws from (a sheet, a font; drawing two graphics of the
-    /// same source one after the other costs one draw call) and a box in target space that holds everything it
-    /// draws. False when the graphic cannot say (it is then never drawn out of order).
+    /// For the renderer's batching: what the graphic draws from (a sheet, a font; graphics of one source drawn
+    /// one after the other cost one draw call), or null when it may not be drawn out of its turn.
     /// </summary>
-    internal virtual bool BatchInfo(in Affine world, out object source, out RectangleF bounds)
+    internal virtual object BatchSource => null;
+
+    /// <summary>A box in target space that holds everything the graphic draws; false when it cannot say.</summary>
+    internal virtual bool BatchBounds(in Affine world, out RectangleF bounds)
     {
-        source = null;
         bounds = default;
         return false;
     }
