@@ -263,6 +263,19 @@ public class RoomTests : IDisposable
     }
 
     [Fact]
+    public void Six_hours_after_its_last_reward_the_tv_shows_its_reward_and_a_tap_opens_it()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0), "sunny", "tv", "tv_cabinet", "sofa");
+        P.event_item = "sofa"; P.t_event_item = "0"; P.at_work = false;
+        P.tv_time = "0";
+        Open(RoomNames.Livingroom);
+        var ad = host.Find("items/tv/ad");
+        Assert.True(ad.ActiveSelf);
+        host.TapObject("tv");
+        Assert.True(host.Find("Canvas/frame/tv_panel").ActiveSelf);
+    }
+
+    [Fact]
     public void The_picture_of_b_opens_b_s_card_with_its_sound()
     {
         Home(new DateTime(2026, 3, 10, 10, 0, 0));
