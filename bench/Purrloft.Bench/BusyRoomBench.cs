@@ -48,6 +48,7 @@ public static class BusyRoomBench
 
         var engine = new double[frames];
         var plain = new double[frames];
+        var update = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
@@ -56,7 +57,13 @@ public static class BusyRoomBench
             {
                 bool doEngine = (k == 0) == engineFirst;
                 sw.Restart();
-                if (doEngine) Frame(batch); else bare.Draw();
+                if (doEngine)
+                {
+                    GameLoop.Frame(1 / 60f);
+                    update[i] = sw.Elapsed.TotalMilliseconds * 1000;
+                    Renderer.Draw(batch, 1f, Vector2.Zero, Screen.DesignWidth, Screen.DesignHeight);
+                }
+                else bare.Draw();
                 sw.Stop();
                 (doEngine ? engine : plain)[i] = sw.Elapsed.TotalMilliseconds * 1000;
                 if ((i & 7) == 7) Sync(rt);
@@ -74,6 +81,7 @@ public static class BusyRoomBench
         Console.WriteLine();
         Console.WriteLine($"busiest room: {m?.items_root.Children.Count} items, {m?.people.Count} people, {m?.pets.Count} pets, {m?.animals.Count} visitors, rain {(m?.rain.GameObject.ActiveSelf == true ? "on" : "off")}, fireflies; {Renderer.LastDrawCount} graphics, {bare.Quads} bare quads and {bare.Texts} texts per frame");
         Console.WriteLine($"room frame (update + draw): median {e:0} us");
+        Console.WriteLine($"  of which update:          median {Median(update):0} us");
         Console.WriteLine($"bare SpriteBatch loop:      median {b:0} us");
         Console.WriteLine($"ratio room/bare: {e / b:0.00} (target <= 1.5)");
         Console.WriteLine($"allocated per room frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");

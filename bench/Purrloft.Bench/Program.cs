@@ -14,7 +14,7 @@ namespace Purrloft.Bench;
 /// SpriteBatch loop drawing the same, interleaved; and bytes allocated per engine frame in steady state.
 /// Run: dotnet run -c Release --project bench/Purrloft.Bench [-- --sprites 1000 --texts 50 --frames 400
 /// --runs 10 --room-seconds 30 --room Livingroom --game path/to/Purrloft.Desktop.dll
-/// --baseline path/to/another/Purrloft.Desktop.dll --no-host], or --save-only
+/// --baseline path/to/another/Purrloft.Desktop.dll --no-host --busy-room-only], or --save-only
 /// for the save figures alone (no window).
 /// Needs a GL device: a display, xvfb-run -a, or no display at all (SDL's offscreen driver is used then).
 /// </summary>
@@ -51,8 +51,13 @@ public static class Program
         Runtime.AssetsFolder = Runtime.FindAssetsFolder();
         if (Fonts.Get(20) == null) { Console.Error.WriteLine("font not found under assets/fonts"); return 1; }
 
-        var scene = BenchScene.Build(sprites, texts);
         var batch = new SpriteBatch(gd);
+        if (args.Contains("--busy-room-only"))
+        {
+            BusyRoomBench.Run(gd, batch, new RenderTarget2D(gd, Screen.DesignWidth, Screen.DesignHeight), frames);
+            return 0;
+        }
+        var scene = BenchScene.Build(sprites, texts);
         var bare = new BareLoop(scene, batch);
         var rt = new RenderTarget2D(gd, Screen.DesignWidth, Screen.DesignHeight);
 

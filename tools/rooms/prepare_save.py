@@ -29,10 +29,11 @@ def get(key): return json.loads(db.execute("select value from settings where key
 def put(key, value): db.execute("update settings set value=? where key=?", (json.dumps(value, ensure_ascii=False, separators=(",", ":")), key))
 
 p = get("playerData_1")
+# tv_time "1": the TV's last reward long ago, so it shows its reward ("0" is stamped as now at start)
 p.update(player_b="girl_1", player_t="boy_2", b_name="暖暖", t_name="鹿鸣", b_skin="", t_skin="s1_", playerChoosed=True,
          languageChoosed=True, first_start=False, got_garden=True, got_bedroom=True, got_bathroom=True, at_work=False,
          accept_first_cat_love=True, cat_cant_play="", loveCount=2400, love_to_recieve=60,
-         livingroom_light=True, garden_light=True, bedroom_light=True, bathroom_light=True, tv_time="0",
+         livingroom_light=True, garden_light=True, bedroom_light=True, bathroom_light=True, tv_time="1",
          weathers=[weather, "sunny", "cloudy", "rainy", "snowy"], weathers_love=[60, 60, 50, 70, 80])
 b, t = PEOPLE[room]
 p.update(event_item=b, event_room=room, t_event_item=t, t_event_room=room if t != "0" else "0")

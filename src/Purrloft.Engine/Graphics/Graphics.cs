@@ -54,6 +54,9 @@ public static class Graphics
         Snapshot.DeviceLost();
     }
 
+    /// <summary>Batching source of what is drawn with <see cref="White"/> (plain colour).</summary>
+    internal const string WhiteSource = "white";
+
     /// <summary>A 1x1 white texture.</summary>
     public static Texture2D White
     {

@@ -89,13 +89,21 @@ public static class Renderer
         public Affine World;
         public float Alpha;
         public int Clip;
+        // batching: what it draws from (null: never drawn out of its turn) and, once asked, where
+        public object Source;
+        public RectangleF Bounds;
+        public byte BoundsState;   // 0 not asked yet, 1 known, 2 unknown
     }
+
+    /// <summary>How far back a graphic looks for one of its own source to be drawn with.</summary>
+    const int BatchLookBack = 48;
 
     static Entry[] entries = new Entry[1024];
     static long[] keys = new long[1024];
     static int[] order = new int[1024];
     static int count, seq, minOrder, maxOrder;
     static int[] sortedOrder = new int[1024];
+    static int[] batched = new int[1024];
     static int[] buckets = new int[256];
     static readonly List<RectangleF> clips = new();
     static readonly DrawContext ctx = new();
@@ -111,6 +119,7 @@ public static class Renderer
         Array.Clear(keys);
         Array.Clear(order);
         Array.Clear(sortedOrder);
+        Array.Clear(batched);
         Array.Clear(buckets);
         count = seq = minOrder = maxOrder = 0;
         clips.Clear();
@@ -124,11 +133,12 @@ public static class Renderer
     public static void Draw(SpriteBatch batch, float pixelScale, Vector2 offset, int targetWidth, int targetHeight, bool clear = true)
     {
         var gd = batch.GraphicsDevice;
-        if (clear)
-        {
-            gd.Clear(Color.Black);
-            // the design screen area gets the camera's background
-        }
+        // the design screen gets the camera's background; when it fills the whole target (no letterbox bars)
+        // one clear in that colour does it, without a screen-sized quad blended over black
+        bool fills = offset.X <= 0 && offset.Y <= 0 && Screen.DesignWidth * pixelScale + offset.X >= targetWidth - 0.5f
+                     && Screen.DesignHeight * pixelScale + offset.Y >= targetHeight - 0.5f;
+        var background = Camera.Main.Background;
+        if (clear) gd.Clear(fills ? background : Color.Black);
         ctx.Batch = batch;
         ctx.PixelScale = pixelScale;
         ctx.TargetOffset = offset;
@@ -140,7 +150,7 @@ public static class Renderer
 
         // background of the design screen
         ctx.Begin();
-        if (clear) ctx.FillRect(Affine.Identity, new RectangleF(0, 0, Screen.DesignWidth, Screen.DesignHeight), Camera.Main.Background);
+        if (clear && !fills) ctx.FillRect(Affine.Identity, new RectangleF(0, 0, Screen.DesignWidth, Screen.DesignHeight), background);
 
         // world
         Collect(world: true, null);
@@ -230,6 +240,7 @@ public static class Renderer
             Array.Resize(ref keys, count * 2);
             Array.Resize(ref order, count * 2);
             Array.Resize(ref sortedOrder, count * 2);
+            Array.Resize(ref batched, count * 2);
         }
         int o = (int)(key >> 32);
         if (o < minOrder) minOrder = o;
@@ -258,10 +269,65 @@ public static class Renderer
         (order, sortedOrder) = (sortedOrder, order);
     }
 
+    /// <summary>
+    /// Every switch of texture is a draw call of its own, and draw calls are what a frame costs most (under
+    /// a software renderer above all). So a graphic is drawn earlier than its turn, right after the last one
+    /// drawn from the same source, when it overlaps nothing drawn in between: the picture stays the same,
+    /// the frame takes fewer draw calls. Graphics that cannot tell where they draw (particles) keep their
+    /// place and are never passed.
+    /// </summary>
+    static void Batch()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref entries[i];
+            e.Source = (e.Item as Graphic)?.BatchSource;
+            e.BoundsState = 0;
+        }
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int idx = order[i];
+            ref var e = ref entries[idx];
+            int at = n;
+            if (e.Source != null)
+            {
+                int stop = Math.Max(0, n - BatchLookBack);
+                for (int j = n - 1; j >= stop; j--)
+                {
+                    ref var o = ref entries[batched[j]];
+                    if (o.Source == null) break;
+                    if (ReferenceEquals(o.Source, e.Source) && o.Clip == e.Clip) { at = j + 1; break; }
+                    if (!KnownBounds(ref o) || !KnownBounds(ref e) || Overlap(o.Bounds, e.Bounds)) break;
+                }
+            }
+            if (at < n) Array.Copy(batched, at, batched, at + 1, n - at);
+            batched[at] = idx;
+            n++;
+        }
+        (order, batched) = (batched, order);
+    }
+
+    /// <summary>The entry's box (with a pixel of slack for filtering at the edges), worked out when first needed.</summary>
+    static bool KnownBounds(ref Entry e)
+    {
+        if (e.BoundsState == 0)
+        {
+            bool known = e.Item is Graphic g && g.BatchBounds(e.World, out e.Bounds);
+            if (known) e.Bounds = new RectangleF(e.Bounds.X - 1, e.Bounds.Y - 1, e.Bounds.Width + 2, e.Bounds.Height + 2);
+            e.BoundsState = known ? (byte)1 : (byte)2;
+        }
+        return e.BoundsState == 1;
+    }
+
+    static bool Overlap(in RectangleF a, in RectangleF b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     static int Flush()
     {
         if (count == 0) return 0;
         SortEntries();
+        Batch();
         int currentClip = -1;
         for (int i = 0; i < count; i++)
         {
@@ -284,6 +350,7 @@ public static class Renderer
                 e.Item.Enabled = false;
             }
             e.Item = null;
+            e.Source = null;
         }
         if (currentClip != -1)
         {

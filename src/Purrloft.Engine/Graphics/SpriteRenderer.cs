@@ -32,6 +32,14 @@ public sealed class SpriteRenderer : Graphic
         }
     }
 
+    internal override object BatchSource => Sprite?.Sheet;
+
+    internal override bool BatchBounds(in Affine world, out RectangleF bounds)
+    {
+        bounds = world.Bounds(LocalBounds);
+        return true;
+    }
+
     internal override void Draw(DrawContext ctx, in Affine world, float alpha)
     {
         var s = Sprite;

@@ -28,6 +28,15 @@ public sealed class Image : Graphic
         if (Sprite != null) Transform.Size = Sprite.Size;
     }
 
+    // a plain colour is drawn with the shared white texture
+    internal override object BatchSource => Sprite != null ? Sprite.Sheet : Graphics.WhiteSource;
+
+    internal override bool BatchBounds(in Affine world, out RectangleF bounds)
+    {
+        bounds = world.Bounds(Transform.LocalRect);
+        return true;
+    }
+
     internal override void Draw(DrawContext ctx, in Affine world, float alpha)
     {
         var rect = Transform.LocalRect;

@@ -246,6 +246,19 @@ public sealed class Label : Graphic
         return a;
     }
 
+    internal override object BatchSource => Font ?? Fonts.Default;
+
+    internal override bool BatchBounds(in Affine world, out RectangleF bounds)
+    {
+        var r = Transform.LocalRect;
+        bounds = default;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        // glyphs may reach a little outside the box (tall line boxes, accents): an em around it is safe
+        float em = Math.Max(FontSize, MaxSize);
+        bounds = world.Bounds(new RectangleF(r.X - em, r.Y - em, r.Width + 2 * em, r.Height + 2 * em));
+        return true;
+    }
+
     internal override void Draw(DrawContext ctx, in Affine world, float alpha)
     {
         Layout();

@@ -28,6 +28,19 @@ public abstract class Graphic : Component
     /// <summary>Added to the object's draw order for this graphic.</summary>
     internal virtual int SortOffset => 0;
 
+    /// <summary>
+    /// For the renderer's batching: what the graphic draws from (a sheet, a font; graphics of one source drawn
+    /// one after the other cost one draw call), or null when it may not be drawn out of its turn.
+    /// </summary>
+    internal virtual object BatchSource => null;
+
+    /// <summary>A box in target space that holds everything the graphic draws; false when it cannot say.</summary>
+    internal virtual bool BatchBounds(in Affine world, out RectangleF bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
     /// <summary>Set by a button or toggle on this object (pressed / not interactable look).</summary>
     internal Color stateTint = Color.White;
     /// <summary>0..1: how far the colour is washed out towards a pale grey (the not-interactable look of a button).</summary>

@@ -97,13 +97,31 @@ public static class RoomScene
                 foreach (var a in marker.GetComponents<TouchArea>()) a.Enabled = false;
             }
         if (layout.Child("floor_pos") is GameObject floor)
+        {
             foreach (var marker in floor.Children) m.floor_pos.Add(marker);
+            // what stands on the floor is drawn from the back (higher up) to the front, whatever the places' numbers
+            foreach (var marker in m.floor_pos.OrderBy(f => f.Transform.LocalPosition.Y).ToList()) marker.Transform.SetAsLastSibling();
+        }
         m.day_light = layout.Child("day_light");
         m.night_light = layout.Child("night_light");
         m.cloudy_light = layout.Child("cloudy_light");
+        foreach (var light in new[] { m.day_light, m.night_light, m.cloudy_light }) EdgeToEdge(light);
         m.background = layout.Child("background")?.GetComponent<SpriteRenderer>();
         m.background_front = layout.Child("background_front")?.GetComponent<SpriteRenderer>();
         Placement.load_renovation.Add(room);
+    }
+
+    /// <summary>
+    /// A light layer is a small plain picture stretched over the whole room: drawn from its own middle texels,
+    /// so that filtering does not fade it out towards the screen's edges (the night left a bright frame).
+    /// </summary>
+    static void EdgeToEdge(GameObject layer)
+    {
+        if (layer?.GetComponent<SpriteRenderer>() is not SpriteRenderer r || r.Sprite is not Sprite s || s.Width < 4 || s.Height < 4) return;
+        var inner = new Rectangle(s.Source.X + 1, s.Source.Y + 1, s.Source.Width - 2, s.Source.Height - 2);
+        var size = r.Size;
+        r.Sprite = new Sprite(s.Sheet, s.Name, inner, s.Pivot);
+        r.DrawSize = size;
     }
 
     static ParticleEmitter Weather(string name, ParticlePreset preset)

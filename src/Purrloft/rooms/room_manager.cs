@@ -659,7 +659,60 @@ public partial class room_manager : Component
             go.GetComponent<SpriteRenderer>().Sprite = sprite;
             go.GetComponent<SpriteRenderer>().FlipX = pet.floor_pos % 2 == 1;
             MakePet(go, pet, -3);
+            StandInFront(go);
         }
+    }
+
+    /// <summary>
+    /// Something on the floor stands in front of the furniture whose place is further back (higher up) than
+    /// its feet and that it overlaps: drawn over it, not half inside it. Furniture further forward stays in
+    /// front of it, and flat things on the floor (rugs, mats) stay under it. Lamps' lights do not count.
+    /// </summary>
+    public void StandInFront(GameObject go)
+    {
+        if (go?.Parent == null || items_root == null) return;
+        var own = DrawnBox(go);
+        if (own.Width <= 0) return;
+        int baseOrder = OrderOf(go.Parent), behind = baseOrder, front = int.MaxValue;
+        float feet = go.Transform.WorldPosition.Y;
+        foreach (var item in items_root.Children)
+        {
+            if (!item.ActiveSelf) continue;
+            bool back = item.Transform.WorldPosition.Y <= feet;
+            foreach (var r in item.GetComponentsInChildren<SpriteRenderer>())
+            {
+                if (r.Sprite == null || InLights(r.GameObject, item) || r.GameObject.Tag is "pet" or "animal" or "Player") continue;
+                var box = r.Transform.WorldMatrix.Bounds(r.LocalBounds);
+                if (!Overlaps(box, own)) continue;
+                int order = OrderOf(r.GameObject) + r.Order;
+                if (back) behind = Math.Max(behind, order + 1);
+                else if (order >= baseOrder) front = Math.Min(front, order);
+            }
+        }
+        if (behind > baseOrder && behind < front) go.Transform.Order += behind - baseOrder;
+    }
+
+    /// <summary>The box (design px) around everything the object draws.</summary>
+    static RectangleF DrawnBox(GameObject go)
+    {
+        var b = StartGame.CalculateLocalBounds(go);
+        var c = go.Transform.WorldPosition + b.Center;
+        return new RectangleF(c.X - b.Extents.X, c.Y - b.Extents.Y, b.Extents.X * 2, b.Extents.Y * 2);
+    }
+
+    static bool Overlaps(RectangleF a, RectangleF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    static int OrderOf(GameObject go)
+    {
+        int o = 0;
+        for (var g = go; g != null; g = g.Parent) o += g.Transform.Order;
+        return o;
+    }
+
+    static bool InLights(GameObject go, GameObject item)
+    {
+        for (var g = go; g != null && g != item; g = g.Parent) if (g.Name == "lights") return true;
+        return false;
     }
 
     public void load_item_pet(Item item, GameObject creat_item)
@@ -691,10 +744,15 @@ public partial class room_manager : Component
         var sign = GameObject.Instantiate(cat_love_sign, go);
         var box = StartGame.CalculateLocalBounds(go);
         sign.Transform.LocalPosition = new Vector2(box.Center.X, box.Center.Y - box.Size.Y / 2f - SignGap);
-        sign.Transform.Order = -depth; // in front of the pet
+        // in front of the pet and of the furniture around it (a pet on a rug would have its sign behind the bed),
+        // under the night's light layer
+        sign.Transform.Order = Math.Max(-depth, SignOrder - OrderOf(go));
         sign.SetActive(true);
         if (sign.Children.Count > 0) { sign.Children[0].Name = pet.petName; sign.Children[0].Tag = "pet"; }
     }
+
+    /// <summary>The draw order of the pets' play signs: over every piece of furniture, under the light layers.</summary>
+    public const int SignOrder = 58;
 
     /// <summary>Space between a pet's head and its play sign.</summary>
     const float SignGap = 8f;
@@ -727,6 +785,7 @@ public partial class room_manager : Component
             {
                 var go = GameObject.Instantiate(template, floor_pos[a.floor_pos]);
                 MakeAnimal(go, a);
+                StandInFront(go);
             }
             catch (Exception ex) { Runtime.Log?.Error("visitor " + a.name + " could not be placed", ex); }
         }

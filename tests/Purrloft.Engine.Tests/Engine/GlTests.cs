@@ -132,6 +132,52 @@ public class RenderTests
         }
         finally { Graphics.SetDevice(null); }
     }
+    [Fact]
+    public void Graphics_of_one_sheet_are_drawn_together_where_nothing_lies_between_and_overlaps_keep_their_order()
+    {
+        using var host = new HeadlessHost();
+        Graphics.SetDevice(gl.Device);
+        try
+        {
+            Sprite Square(string name, Color c)
+            {
+                var sheet = Sheet.FromPixels(name, 20, 20, Enumerable.Repeat(c, 400).ToArray());
+                Sheets.Register(sheet);
+                return sheet.Add("sq", new Rectangle(0, 0, 20, 20), Vector2.Zero);
+            }
+            Scenes.Register("batch", _ =>
+            {
+                Camera.Main.Background = Color.White;
+                var red = Square("batch_red", Color.Red);
+                var blue = Square("batch_blue", Color.Blue);
+                int order = 0;
+                void Put(Sprite s, float x)
+                {
+                    var go = GameObject.Create("s" + order);
+                    go.Transform.LocalPosition = new Vector2(x, 100);
+                    go.Transform.Order = order++;
+                    go.AddComponent<SpriteRenderer>().Sprite = s;
+                }
+                // red, blue over it, red over the blue; then apart from them red, blue, red
+                Put(red, 100); Put(blue, 110); Put(red, 120); Put(red, 300); Put(blue, 400); Put(red, 500);
+            });
+            host.OpenScene("batch");
+            long before = gl.Device.Metrics.DrawCount;
+            var px = Capture(gl, host, "batch");
+            long draws = gl.Device.Metrics.DrawCount - before;
+            Color At(int x, int y) => px[y * Screen.DesignWidth + x];
+            Assert.Equal(Color.Red, At(105, 110));
+            Assert.Equal(Color.Blue, At(115, 110));     // blue over the first red
+            Assert.Equal(Color.Red, At(125, 110));      // the second red over the blue
+            Assert.Equal(Color.Blue, At(410, 110));
+            Assert.Equal(Color.Red, At(510, 110));
+            // six squares in five runs of one sheet drawn as three: the reds apart join the red before them,
+            // the blue apart joins the first blue
+            Assert.Equal(3, draws);
+        }
+        finally { Graphics.SetDevice(null); }
+    }
+
     static Color[] Capture(GlFixture gl, HeadlessHost host, string name)
     {
         var file = Path.Combine(host.DataFolder, name + ".png");

@@ -213,6 +213,96 @@ public class RoomTests : IDisposable
         Assert.False(host.Find("Canvas/frame/pet_info").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(RoomNames.Livingroom)]
+    [InlineData(RoomNames.Garden)]
+    [InlineData(RoomNames.Bedroom)]
+    [InlineData(RoomNames.Bathroom)]
+    public void Floor_places_are_drawn_back_to_front_and_garden_pets_stand_clear_of_the_front_grass(string room)
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0));
+        Open(room);
+        var m = room_manager.Current;
+        var drawn = m.floor_pos[0].Parent.Children.Select(c => c.Transform.LocalPosition.Y).ToList();
+        Assert.Equal(drawn.OrderBy(y => y), drawn);
+        Assert.Equal(12, m.floor_pos.Count);   // the places keep their numbers
+        if (room != RoomNames.Garden) return;
+        // the front grass is drawn over the floor: a pet's feet go no lower than the middle of its band
+        var grass = host.Find(RoomNames.Garden + "/background_front").GetComponent<SpriteRenderer>();
+        var band = grass.Transform.WorldMatrix.Bounds(grass.LocalBounds);
+        foreach (var place in m.floor_pos)
+            Assert.True(place.Transform.WorldPosition.Y <= band.Y + band.Height / 2, $"floor place {place.Name} at {place.Transform.WorldPosition} is in the grass (band {band})");
+    }
+
+    static int DrawOrder(GameObject go)
+    {
+        int o = 0;
+        for (var g = go; g != null; g = g.Parent) o += g.Transform.Order;
+        return o;
+    }
+
+    [Fact]
+    public void A_floor_pet_in_front_of_furniture_is_drawn_over_it_one_behind_stays_behind_and_play_signs_top_the_furniture()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0), "sunny", "bedroom_bed_18", "bedroom_foot_13", "bedroom_carpet_21");
+        P.cat_cant_play = "";
+        P.accept_first_cat_love = true;
+        var (front, back, onRug) = (petDatabase.list[0], petDatabase.list[1], petDatabase.list[2]);
+        foreach (var (pet, spot) in new[] { (front, 2), (back, 7) })
+        {
+            pet.isGet = true; pet.eating = false; pet.room = RoomNames.Bedroom; pet.on_floor = true; pet.floor_pos = spot; pet.show_number = "3";
+            pet.game_1_play = true;
+        }
+        onRug.isGet = true; onRug.eating = false; onRug.room = RoomNames.Bedroom; onRug.on_floor = false;
+        onRug.taken_item = "bedroom_carpet_21"; onRug.show_number = I("bedroom_carpet_21").pet_number[0]; onRug.game_1_play = true;
+        Open(RoomNames.Bedroom);
+        int bench = DrawOrder(host.Find("items/bedroom_foot_13/bedroom_foot_13"));
+        Assert.True(DrawOrder(host.Find(RoomNames.Bedroom + "/floor_pos/2/" + front.petName)) > bench, "the pet at the front edge stands in front of the bench");
+        Assert.True(DrawOrder(host.Find(RoomNames.Bedroom + "/floor_pos/7/" + back.petName)) < bench, "the pet between bed and bench stays behind the bench");
+        var rugPet = host.Find("items/bedroom_carpet_21/" + onRug.petName);
+        Assert.True(DrawOrder(rugPet) < bench);
+        var sign = rugPet.Children.First(c => c.Name == "cat_love_sign");
+        Assert.True(DrawOrder(sign) > DrawOrder(host.Find("items/bedroom_bed_18/bedroom_bed_18")), "the play sign of a pet on the rug shows over the bed");
+        Assert.True(DrawOrder(sign) < DrawOrder(host.Find(RoomNames.Bedroom + "/night_light")));
+    }
+
+    [Fact]
+    public void At_night_the_garden_s_front_grass_darkens_with_the_rest_and_still_covers_the_ground()
+    {
+        Home(new DateTime(2026, 3, 10, 20, 30, 0), "sunny", "bench_1");
+        Open(RoomNames.Garden);
+        var night = host.Find(RoomNames.Garden + "/night_light");
+        Assert.True(night.ActiveSelf);
+        int grass = DrawOrder(host.Find(RoomNames.Garden + "/background_front"));
+        Assert.True(grass < DrawOrder(night), "the night layer is drawn over the front grass");
+        Assert.True(grass > room_manager.SignOrder, "the front grass is drawn over the ground and what stands on it");
+    }
+
+    [Fact]
+    public void Six_hours_after_its_last_reward_the_tv_shows_its_reward_and_a_tap_opens_it()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0), "sunny", "tv", "tv_cabinet", "sofa");
+        P.event_item = "sofa"; P.t_event_item = "0"; P.at_work = false;
+        P.tv_time = "0";
+        Open(RoomNames.Livingroom);
+        var ad = host.Find("items/tv/ad");
+        Assert.True(ad.ActiveSelf);
+        host.TapObject("tv");
+        Assert.True(host.Find("Canvas/frame/tv_panel").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_picture_of_b_opens_b_s_card_with_its_sound()
+    {
+        Home(new DateTime(2026, 3, 10, 10, 0, 0));
+        foreach (var sound in new[] { "open", "close" }) Audio.Register(sound, new short[2205], 22050, false);
+        Open(RoomNames.Livingroom);
+        host.Tap("Canvas/frame/me");
+        Assert.True(host.Find("Canvas/frame/people_info").ActiveSelf);
+        Assert.Equal("暖暖", host.Find("Canvas/frame/people_info/board/people_name").GetComponent<Label>().Text);
+        Assert.Contains("open", Audio.Played);
+    }
+
     [Fact]
     public void A_game_button_leaves_for_the_game_and_its_back_button_returns_to_the_room()
     {

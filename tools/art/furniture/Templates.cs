@@ -62,7 +62,8 @@ public static class Templates
         if (room == "Garden")
         {
             root.Add(new Node("background", W / 2f, H / 2f, -100) { Sprite = "garden_pic/garden_back", Sx = 2, Sy = 2 });
-            root.Add(new Node("background_front", W / 2f, H, 80) { Sprite = "garden_pic/garden_front", Sx = 2, Sy = 2 });
+            // under the light layers (70-72), so that the night darkens it too; over everything on the ground
+            root.Add(new Node("background_front", W / 2f, H, 69) { Sprite = "garden_pic/garden_front", Sx = 2, Sy = 2 });
         }
         if (room is "Bedroom" or "Bathroom")
         {
