@@ -106,7 +106,8 @@ public static class PlaceholderCards
     {
         var old = Canvas.Child(InterstitialName);
         old?.Destroy();
-        var card = Ui.Node(Canvas, InterstitialName, Ui.Rect(1004, 24, 306, 176));
+        // bottom left: the love count (top right) and the banner (bottom middle) stay in view
+        var card = Ui.Node(Canvas, InterstitialName, Ui.Rect(24, 550, 306, 176));
         PlatformArt.CardImage(card, "back", Ui.Rect(0, 0, 306, 176), new Color(255, 250, 242, 230));
         var sprite = PlatformArt.PetPicture(Runtime.Random?.Range(0, 6) ?? 1);
         var pic = Ui.Image(card, "picture", Ui.Rect(16, 36, 110, 110), sprite ?? Drawn.Disc, sprite == null ? Palette.Peach : Color.White);
