@@ -2,6 +2,7 @@ using System.Text.Json;
 using Purrloft.Engine;
 using Purrloft.Engine.Testing;
 using Purrloft.Flow;
+using Purrloft.Pets.Feeding;
 using Purrloft.Tests.Flow;
 
 namespace Purrloft.Tests.Meals;
@@ -9,7 +10,8 @@ namespace Purrloft.Tests.Meals;
 /// <summary>The household's side of the home's loop from a fresh save, as a player plays it: choose the
 /// household, take today's weather love, lay out a meal, let t's shift pass through real starts of the game,
 /// take t's love, then spend it on furniture and place it. The balance is checked in memory and on disk
-/// after every step. (The pets' side of the loop follows on from the last step.)</summary>
+/// after every step. Then the pets' side: the first pet's bowl filled in the food yard, its meal ended by a
+/// real start of the game, and its love collected in the room.</summary>
 public class HomeLoopTests
 {
     const string Menu = "Canvas/frame/Menu_manager";
@@ -18,6 +20,12 @@ public class HomeLoopTests
     static Player P => playerDatabase.Info;
     static int StoredLove() => JsonDocument.Parse(Runtime.Settings.GetString(playerDatabase.SaveKey, "")).RootElement.GetProperty("loveCount").GetInt32();
     static bool Shown(HeadlessHost host, string path) => host.Find(path)?.ActiveInHierarchy == true;
+    static JsonElement StoredPet(string name)
+    {
+        foreach (var pet in JsonDocument.Parse(Runtime.Settings.GetString(petDatabase.Key, "")).RootElement.EnumerateArray())
+            if (pet.GetProperty("petName").GetString() == name) return pet;
+        throw new InvalidOperationException("no stored pet " + name);
+    }
 
     static void Balance(int expected)
     {
@@ -26,7 +34,7 @@ public class HomeLoopTests
     }
 
     [Fact]
-    public void From_a_fresh_save_the_meal_brings_love_home_and_the_love_buys_a_placed_pot()
+    public void From_a_fresh_save_the_meal_brings_love_home_the_love_buys_a_placed_pot_and_a_fed_cat_pays_back()
     {
         var morning = new DateTime(2026, 3, 10, 9, 0, 0);
         using var host = FlowHost.Make(morning);
@@ -115,6 +123,60 @@ public class HomeLoopTests
         host.Step(10);
         host.TapAt(host.Find("room_preview/Livingroom/types/pot/11").Transform.WorldPosition);
         Assert.True(itemDatabase.Get("pot_plant").inUse);
-        Balance(todays + brought - price);
+        int left = todays + brought - price;
+        Balance(left);
+
+        // the pets: the household's first cat eats from the yard's first food
+        var snow = petDatabase.Get("snow");
+        Assert.True(snow.isGet);
+        host.OpenScene(SceneNames.Livingroom);
+        host.Step();
+        Assert.False(Shown(host, "Canvas/frame/pet_love_sign"));
+        host.Tap("Canvas/frame/pet_button");
+        Assert.True(host.RunUntilScene(SceneNames.Food_yard, 3));
+        host.Tap("Canvas/pets/snow/bowl");
+        host.Tap("Canvas/add_food/board/confirm");
+        int bowl = PetMeals.Price(0);
+        Balance(left - bowl);
+        Assert.True(snow.added_food);
+        Assert.True(StoredPet("snow").GetProperty("added_food").GetBoolean());
+        Assert.Equal("2h:59m", host.Find("Canvas/pets/snow/timer/text").GetComponent<Label>().Text);
+        host.Back();
+        Assert.True(host.RunUntilScene(SceneNames.Livingroom, 3));
+
+        // a start before the bowl is empty ends nothing
+        host.Clock.Advance(TimeSpan.FromMinutes(PetMeals.Duration(0) - 1));
+        host.Restart();
+        Assert.True(host.RunUntilScene(SceneNames.Livingroom, 8));
+        snow = petDatabase.Get("snow");
+        Assert.True(snow.added_food);
+        Assert.Equal(0, snow.love_to_give);
+        Assert.False(Shown(host, "Canvas/frame/pet_love_sign"));
+        Balance(left - bowl);
+
+        // the start after it ends the meal: the cat owes love and the room shows the sign
+        host.Clock.Advance(TimeSpan.FromMinutes(2));
+        host.Restart();
+        Assert.True(host.RunUntilScene(SceneNames.Livingroom, 8));
+        snow = petDatabase.Get("snow");
+        Assert.False(snow.added_food);
+        int owed = snow.love_to_give;
+        Assert.InRange(owed, 26, 40);                               // value 10, a bowl of 20
+        Assert.Equal(owed, StoredPet("snow").GetProperty("love_to_give").GetInt32());
+        Assert.True(Shown(host, "Canvas/frame/pet_love_sign"));
+        Balance(left - bowl);
+
+        // the pets' love, paid in one tap and counted once
+        host.Tap("Canvas/frame/pet_love_sign");
+        Assert.True(Shown(host, "Canvas/frame/pet_love"));
+        Assert.Equal(owed.ToString(), host.Find("Canvas/frame/pet_love").FindDeep("total").GetComponent<Label>().Text);
+        host.Tap("Canvas/frame/pet_love/board/recieve");
+        Balance(left - bowl + owed);
+        Assert.Equal(0, StoredPet("snow").GetProperty("love_to_give").GetInt32());
+        Assert.False(Shown(host, "Canvas/frame/pet_love_sign"));
+        host.Restart();
+        Assert.True(host.RunUntilScene(SceneNames.Livingroom, 8));
+        Assert.False(Shown(host, "Canvas/frame/pet_love_sign"));
+        Balance(left - bowl + owed);
     }
 }
