@@ -244,19 +244,25 @@ public class GoodiesTests : IDisposable
         Assert.False(host.Find("Canvas/cant_put_away").ActiveSelf);
     }
 
-    [Fact]
-    public void A_room_not_owned_shows_its_sign_and_no_items()
+    [Theory]
+    [InlineData("Garden")]
+    [InlineData("Bedroom")]
+    [InlineData("Bathroom")]
+    [InlineData("Kitchen")]
+    public void A_room_not_owned_shows_its_sign_and_no_items_and_the_sign_goes_with_another_list(string room)
     {
         Home(Array.Empty<(string, int)>());
-        P.got_bedroom = false;
-        I("bedroom_bed_18").isGet = true;
-        host.Tap("Canvas/lists/bedroom_items");
+        P.got_garden = P.got_bedroom = P.got_bathroom = P.got_kitchen = false;
+        if (room == RoomNames.Bedroom) I("bedroom_bed_18").isGet = true;
+        var list = GoodiesScene.ListOf(room);
+        var sign = "Canvas/lists/board/no_" + room.ToLowerInvariant() + "_item";
+        host.Tap("Canvas/lists/" + list);
         host.Step();
-        Assert.True(host.Find("Canvas/lists/board/no_bedroom_item").ActiveSelf);
-        Assert.Empty(host.Find("Canvas/lists/board/bedroom_items/Content").Children);
-        host.Tap("Canvas/lists/livingroom_items");
+        Assert.True(host.Find(sign).ActiveSelf);
+        Assert.Empty(host.Find("Canvas/lists/board/" + list + "/Content").Children);
+        host.Tap("Canvas/lists/" + GoodiesScene.LivingroomList);
         host.Step();
-        Assert.False(host.Find("Canvas/lists/board/no_bedroom_item").ActiveSelf);
+        Assert.False(host.Find(sign).ActiveSelf);   // every room's sign goes when the list changes
     }
 
     [Fact]
