@@ -18,16 +18,20 @@ public sealed class DrawContext
 
     internal void Begin()
     {
+        // Every batch draws with the scissor test on, over the whole target when nothing clips: switching the
+        // test off again between batches was not always carried to GL, and a list's clip then stayed on the
+        // next scene (a room seen only through the shop's list).
+        var box = new Rectangle(0, 0, TargetWidth, TargetHeight);
         if (Clip is RectangleF c)
         {
             var p0 = new Vector2(c.X, c.Y) * PixelScale + TargetOffset;
             var p1 = new Vector2(c.Right, c.Bottom) * PixelScale + TargetOffset;
             int x0 = Math.Clamp((int)MathF.Floor(p0.X), 0, TargetWidth), y0 = Math.Clamp((int)MathF.Floor(p0.Y), 0, TargetHeight);
             int x1 = Math.Clamp((int)MathF.Ceiling(p1.X), 0, TargetWidth), y1 = Math.Clamp((int)MathF.Ceiling(p1.Y), 0, TargetHeight);
-            Batch.GraphicsDevice.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-            Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, scissor, null, BatchMatrix);
+            box = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        else Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, BatchMatrix);
+        Batch.GraphicsDevice.ScissorRectangle = box;
+        Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, scissor, null, BatchMatrix);
         InBatch = true;
     }
 

@@ -70,6 +70,40 @@ public class RenderTests
     }
 
     [Fact]
+    public void A_lists_clip_does_not_follow_into_the_next_scene()
+    {
+        void Install()
+        {
+            Scenes.Register("with_list", _ =>
+            {
+                var canvas = Ui.Canvas();
+                var list = Ui.ScrollList(canvas, "List", Ui.Rect(400, 300, 300, 200));
+                Ui.Panel(list.Content, "item", Ui.Rect(0, 0, 300, 600), Color.Blue);
+            });
+            Scenes.Register("plain", _ => Ui.Panel(Ui.Canvas(), "all", Ui.Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight), Color.Red));
+        }
+        using var host = new HeadlessHost(install: Install);
+        Graphics.SetDevice(gl.Device);
+        try
+        {
+            var gd = gl.Device;
+            using var target = new RenderTarget2D(gd, Screen.DesignWidth, Screen.DesignHeight);
+            using var batch = new SpriteBatch(gd);
+            gd.SetRenderTarget(target);
+            host.OpenScene("with_list");
+            Renderer.Draw(batch, 1f, Vector2.Zero, target.Width, target.Height);   // ends on the list's clipped batch
+            host.OpenScene("plain");
+            Renderer.Draw(batch, 1f, Vector2.Zero, target.Width, target.Height);
+            gd.SetRenderTarget(null);
+            var px = new Color[target.Width * target.Height];
+            target.GetData(px);
+            foreach (var (x, y) in new[] { (10, 10), (1300, 700), (550, 400) })
+                Assert.Equal((x, y, Color.Red), (x, y, px[y * target.Width + x]));
+        }
+        finally { Graphics.SetDevice(null); }
+    }
+
+    [Fact]
     public void The_demo_scene_renders_its_text_and_sprite_where_they_belong()
     {
         using var host = new HeadlessHost(install: DemoScene.Register);
