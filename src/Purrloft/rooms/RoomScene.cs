@@ -279,7 +279,11 @@ public static class RoomScene
             Ui.Label(button.GameObject, "name", Ui.Rect(110, 10, 270, 56), T("game_" + (i + 1) + "_name"), 30, TextAlign.MiddleLeft, Palette.Brown);
             var countdown = Ui.Node(button.GameObject, "countdown", Ui.Rect(110, 64, 270, 40));
             Ui.Image(countdown, "timer", Ui.Rect(0, 4, 24, 32), Ui_("timer")).PreserveAspect = true;
-            var time = Ui.Label(countdown, "time", Ui.Rect(32, 0, 230, 40), "", 24, TextAlign.MiddleLeft, Palette.SoftBrown);
+            var time = Ui.Label(countdown, "time", Ui.Rect(32, 0, 130, 40), "", 24, TextAlign.MiddleLeft, Palette.SoftBrown);
+            int game = i + 1;
+            var skip = Ui.Button(countdown, "skip", Ui.Rect(166, 2, 100, 36), null, () => m.skip_rest(game), Drawn.Card);
+            skip.GetComponent<Image>().Color = Palette.Sand;
+            Ui.Label(skip.GameObject, "text", Ui.Rect(0, 0, 100, 36), T("skip"), 22, TextAlign.MiddleCenter, Palette.Brown);
             countdown.SetActive(false);
             switch (i)
             {
@@ -288,6 +292,11 @@ public static class RoomScene
                 default: m.game_3_button = button; m.countdown_3 = countdown; m.game_3_time = time; break;
             }
         }
+        m.skip_panel = Ui.Node(board, "skip_panel", Ui.Rect(270, 440, 390, 44));
+        m.CanSkipText = Ui.Label(m.skip_panel, "CanSkipText", Ui.Rect(0, 0, 390, 44), "", 24, TextAlign.MiddleLeft, Palette.SoftBrown);
+        m.ISCantSkip = Ui.Label(m.skip_panel, "ISCantSkip", Ui.Rect(0, 0, 390, 44), T("cant_skip_text"), 24, TextAlign.MiddleLeft, Palette.Brown).GameObject;
+        m.ISCantSkip.SetActive(false);
+        m.skip_panel.SetActive(false);
         m.arrows = Ui.Image(board, "arrows", Ui.Rect(664, 80, 40, 52), Ui_("arrow")).GameObject;
         m.arrows.Transform.Rotation = MathHelper.Pi;
         m.arrows.AddComponent<Bob>();

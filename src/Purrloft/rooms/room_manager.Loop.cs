@@ -16,6 +16,9 @@ public partial class room_manager
     public GameObject countdown_1, countdown_2, countdown_3;
     public Label game_1_time, game_2_time, game_3_time;
     public GameObject arrows, cat_sign;
+    /// <summary>The day's skips under the game buttons, shown while a game rests.</summary>
+    public GameObject skip_panel, ISCantSkip;
+    public Label CanSkipText;
     public GameObject cat_cant_play;
     public Image cat_ignore;
     public Label cat_cant_play_text;
@@ -30,9 +33,6 @@ public partial class room_manager
     public GameObject animal_info, main_menu, days, garden_panel;
     public GameObject tv_panel;
     public bool Focus_again = true;
-
-    /// <summary>Waiting times of the three cat games, minutes.</summary>
-    public static readonly System.Collections.Immutable.ImmutableArray<int> GameWait = [120, 240, 360];
 
     static void Sound(string name) => Purrloft.Settings.audio_manager.instance?.play(name);
 
@@ -156,9 +156,7 @@ public partial class room_manager
         if (Pet_name != null) Pet_name.Text = T(name);
         clicked_cat = name;
         if (Pet_pic != null) Pet_pic.Sprite = StartGame.LoadSpriteAtlas("UI", "hang_" + name);
-        GameRow(pet.game_1_play, pet.game_1_last_time, pet, 0, game_1_time, game_1_button, countdown_1);
-        GameRow(pet.game_2_play, pet.game_2_last_time, pet, 1, game_2_time, game_2_button, countdown_2);
-        GameRow(pet.game_3_play, pet.game_3_last_time, pet, 2, game_3_time, game_3_button, countdown_3);
+        ShowGameRows(pet);
         arrows?.SetActive(!p.finish_first_cat_game);
         cat_sign?.SetActive(false);
         if (pet_info?.GetComponent<Image>() is Image img) img.RaycastTarget = true;
@@ -166,14 +164,52 @@ public partial class room_manager
         ChannelSdk.Instance.ShowBanner("0");
     }
 
-    void GameRow(bool play, string last, Pet pet, int game, Label time, Button button, GameObject countdown)
+    /// <summary>A game's button on the pet panel: playable, or resting with its countdown and a skip.</summary>
+    void ShowGameRow(Pet pet, int game, Label time, Button button, GameObject countdown)
     {
-        if (play)
+        var left = Purrloft.Games.CatGamePlays.Countdown(pet, game);
+        if (button != null) button.Interactable = left == null;
+        countdown?.SetActive(left != null);
+        if (left != null && time != null) time.Text = left;
+    }
+
+    void ShowGameRows(Pet pet)
+    {
+        ShowGameRow(pet, 1, game_1_time, game_1_button, countdown_1);
+        ShowGameRow(pet, 2, game_2_time, game_2_button, countdown_2);
+        ShowGameRow(pet, 3, game_3_time, game_3_button, countdown_3);
+        RefreshSkips(pet);
+    }
+
+    void RefreshSkips(Pet pet)
+    {
+        if (skip_panel == null) return;
+        bool resting = false;
+        for (int g = 1; g <= Purrloft.Games.CatGamePlays.Games; g++) resting |= !Purrloft.Games.CatGamePlays.MayPlay(pet, g);
+        skip_panel.SetActive(resting);
+        var skips = Purrloft.Games.CatGameTimeData.instance;
+        if (CanSkipText != null) CanSkipText.Text = T("skip") + " " + skips.CountText;
+        ShowCantSkip(!skips.CanSkip);
+    }
+
+    void ShowCantSkip(bool on)
+    {
+        ISCantSkip?.SetActive(on);
+        CanSkipText?.GameObject.SetActive(!on);
+    }
+
+    /// <summary>The skip on a resting game: a watched video ends the pet's rest from it (at most five a day).</summary>
+    public void skip_rest(int game)
+    {
+        var name = clicked_cat;
+        Sound("open");
+        bool asked = Purrloft.Games.CatGameTimeData.instance.RequestSkip("rest_skip_" + game, () =>
         {
-            if (button != null) button.Interactable = true;
-            countdown?.SetActive(false);
-        }
-        else check_game_time(last, pet, GameWait[game], game + 1, time, button, countdown);
+            Purrloft.Games.CatGamePlays.EndRest(name, game);
+            var pet = Purrloft.Games.CatGamePlays.Find(name);
+            if (pet != null && clicked_cat == name && Shown(pet_info)) ShowGameRows(pet);
+        });
+        if (!asked) ShowCantSkip(true);
     }
 
     /// <summary>Opens a panel that the tap's own "open" sound already announced.</summary>
@@ -199,34 +235,6 @@ public partial class room_manager
         if (people_pic != null) people_pic.Sprite = StartGame.LoadSpriteAtlas("UI", (b ? p.b_skin : p.t_skin) + name + "_h");
         if (people_name != null) people_name.Text = b ? p.b_name : p.t_name;
         ShowPanel(people_info);
-    }
-
-    /// <summary>The countdown text of a game's rest: hours and minutes left, "h:" and "m", no leading zeros.</summary>
-    public static string RestText(long minutesPassed, int waitMinute)
-    {
-        if (minutesPassed <= 0) return (waitMinute / 60 - 1).ToString(CultureInfo.InvariantCulture) + "h:59m";
-        long left = waitMinute - minutesPassed;
-        return (left / 60).ToString(CultureInfo.InvariantCulture) + "h:" + (left % 60).ToString(CultureInfo.InvariantCulture) + "m";
-    }
-
-    public void check_game_time(string last_time, Pet pet, int wait_minute, int game_index, Label time, Button game_button, GameObject countdown)
-    {
-        long minutes = (GameClock.NowTicks - GameClock.ReadTicks(last_time)) / 600_000_000L;
-        if (minutes < wait_minute)
-        {
-            if (game_button != null) game_button.Interactable = false;
-            countdown?.SetActive(true);
-            if (time != null) time.Text = RestText(minutes, wait_minute);
-            return;
-        }
-        switch (game_index)
-        {
-            case 1: pet.game_1_play = true; break;
-            case 2: pet.game_2_play = true; break;
-            case 3: pet.game_3_play = true; break;
-        }
-        if (game_button != null) game_button.Interactable = true;
-        countdown?.SetActive(false);
     }
 
     public void enter_game_scene(string scene_name)
