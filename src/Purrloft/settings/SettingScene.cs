@@ -94,6 +94,8 @@ public static class SettingScene
         int n = Math.Max(1, table.LanguageCount);
         var (panel, card) = Dialog(canvas, m, "language_panel", Ui.Rect(367, 150, 600, 140 + n * 90), T("change_language"));
         var current = playerDatabase.Info?.language;
+        // a language the table does not know (or none yet): the one in force is shown as chosen
+        if (!table.InternalNames().Contains(current ?? "")) current = table.Get("internal_en_name", table.SelectedIndex);
         var group = card.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = false;
         for (int i = 0; i < table.LanguageCount; i++)
@@ -113,7 +115,7 @@ public static class SettingScene
         var (panel, card) = Dialog(canvas, m, "contact_panel", Ui.Rect(317, 180, 700, 360), T("contact"));
         var text = Ui.Label(card, "contact_text", Ui.Rect(50, 100, 600, 110), T("contact_text"), 26, TextAlign.MiddleCenter, Palette.Brown);
         text.Wrap = true;
-        var mail = PlatformArt.RoundButton(card, "mail", Ui.Rect(200, 240, 300, 80), setting_manager.SupportAddress, m.SendEmail, Palette.Coral, 22, Color.White);
+        var mail = PlatformArt.RoundButton(card, "mail", Ui.Rect(160, 240, 380, 80), setting_manager.SupportAddress, m.SendEmail, Palette.Coral, 22, Color.White);
         var label = mail.GameObject.Child("Label")?.GetComponent<Label>();
         if (label != null) { label.BestFit = true; label.MinSize = 14; label.MaxSize = 22; }
         mail.GameObject.AddComponent<HoverLift>().lift = 1.04f;

@@ -121,6 +121,23 @@ public class SettingSceneTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_a_language_opens_the_screen_again_in_it_with_its_toggle_on()
+    {
+        host.Tap("Canvas/page/language");
+        var english = Scenes.Find("Canvas/language_panel/card/English").GetComponent<Toggle>();
+        Assert.False(english.IsOn);
+        Assert.True(Scenes.Find("Canvas/language_panel/card/" + playerDatabase.Info.language).GetComponent<Toggle>().IsOn);
+
+        host.Tap("Canvas/language_panel/card/English");
+        host.Step(60);
+        Assert.Equal(SceneNames.Setting, Scenes.Current.Name);
+        Assert.Equal("English", playerDatabase.Info.language);
+        Assert.True(playerDatabase.Info.languageChoosed);
+        Assert.Equal("Settings", Scenes.Find("Canvas/title").GetComponent<Label>().Text);
+        Assert.True(Scenes.Find("Canvas/language_panel/card/English").GetComponent<Toggle>().IsOn);
+    }
+
+    [Fact]
     public void Esc_closes_an_open_panel_first_then_goes_back_to_the_last_room()
     {
         playerDatabase.Info.got_bedroom = true;
