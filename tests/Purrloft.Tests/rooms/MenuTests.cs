@@ -217,7 +217,7 @@ public class MenuTests : IDisposable
         Assert.Null(Scenes.Pending);
 
         OpenMenu();
-        host.Tap($"{Others}/{SceneNames.Setting}");                    // not built yet: a note, no scene change
+        host.Tap($"{Others}/{Menu_manager.AlbumScene}");               // not built yet: a note, no scene change
         Assert.True(Shown(Root + "/coming_soon"));
         Assert.Equal(SceneNames.Livingroom, FlowHost.SceneName);
         host.Advance(TimeSpan.FromSeconds(2));

@@ -1,0 +1,124 @@
+using Microsoft.Xna.Framework;
+using Purrloft.Engine;
+using Purrloft.Flow;
+using Purrloft.Platform;
+using Purrloft.Rooms;
+
+namespace Purrloft.Settings;
+
+/// <summary>Registers the settings screen.</summary>
+public static class SettingsInstall
+{
+    public static void Install() => Scenes.Register(SceneNames.Setting, _ => SettingScene.Build());
+}
+
+/// <summary>Builds the settings screen in code: drawn cards and buttons in the warm palette.</summary>
+public static class SettingScene
+{
+    static string T(string key) => languageDatabase.getLocalisedText(key);
+
+    public static setting_manager Build()
+    {
+        StartupObjects.Ensure();
+        Camera.Main.Background = Palette.Backdrop;
+        var canvas = Ui.Canvas();
+        var m = canvas.AddComponent<setting_manager>();
+        m.canvas = canvas;
+        var bg = Ui.Image(canvas, "back_ground", Ui.Rect(0, 0, 1334, 750), null, Palette.Warm);
+        bg.RaycastTarget = false;
+
+        var back = Ui.Button(canvas, "back", Ui.Rect(24, 20, 90, 90), null, m.Leave, Drawn.Card);
+        back.GetComponent<Image>().Color = Palette.Sand;
+        Ui.Image(back.GameObject, "arrow", Ui.Rect(18, 18, 54, 54), Drawn.Arrow, Palette.Brown);
+        back.GameObject.AddComponent<HoverLift>();
+        Ui.Label(canvas, "title", Ui.Rect(367, 24, 600, 80), T("setting"), 44, TextAlign.MiddleCenter, Palette.Brown);
+
+        var card = Ui.Panel(canvas, "page", Ui.Rect(217, 124, 900, 560), Palette.Cream, Drawn.Card);
+        m.music_slider = VolumeRow(card, "music", 40, T("music_text"), m.change_music_vol);
+        m.sfx_slider = VolumeRow(card, "sound", 130, T("sound_text"), m.change_sfx_vol);
+
+        var language = Tile(card, "language", Ui.Rect(60, 236, 240, 80), T("language"), null);
+        var contact = Tile(card, "contact", Ui.Rect(330, 236, 240, 80), T("contact"), null);
+        Tile(card, "rate", Ui.Rect(600, 236, 240, 80), T("rate_game"), m.rate);
+
+        var lang = PrivacyUi.Language;
+        Tile(card, "gdpr", Ui.Rect(60, 340, 380, 70), PrivacyTexts.GdprOptOut(lang).title, m.OpenGdpr, 22);
+        Tile(card, "ccpa", Ui.Rect(460, 340, 380, 70), PrivacyTexts.CcpaOptOut(lang).title, m.OpenCcpa, 22);
+        NoCloudSettings.Build(card, Ui.Rect(60, 428, 780, 70), 22);
+        m.version_label = Ui.Label(card, "version", Ui.Rect(60, 500, 780, 44), setting_manager.Version, 22, TextAlign.MiddleRight, Palette.SoftBrown);
+
+        var languagePanel = LanguagePanel(canvas, m);
+        var contactPanel = ContactPanel(canvas, m);
+        language.SetAction(() => m.Open(languagePanel));
+        contact.SetAction(() => m.Open(contactPanel));
+        m.panels.Add(languagePanel);
+        m.panels.Add(contactPanel);
+
+        FadeLayer.Add();
+        return m;
+    }
+
+    static Slider VolumeRow(GameObject card, string name, float y, string text, Action changed)
+    {
+        Ui.Label(card, name + "_text", Ui.Rect(60, y, 200, 70), text, 30, TextAlign.MiddleLeft, Palette.Brown);
+        var s = Ui.Slider(card, name + "_slider", Ui.Rect(270, y + 20, 570, 30), 0, 1, 1, _ => changed());
+        s.GameObject.AddComponent<HoverLift>().lift = 1.02f;
+        return s;
+    }
+
+    static Button Tile(GameObject parent, string name, RectangleF rect, string text, Action action, float size = 26)
+    {
+        var b = PlatformArt.RoundButton(parent, name, rect, text, action, Palette.Peach, size);
+        var label = b.GameObject.Child("Label")?.GetComponent<Label>();
+        if (label != null) { label.BestFit = true; label.MinSize = 14; label.MaxSize = size; }
+        b.GameObject.AddComponent<HoverLift>().lift = 1.04f;
+        return b;
+    }
+
+    /// <summary>A veiled panel holding a card, hidden; its close button and a tap on the veil hide it.</summary>
+    static (GameObject panel, GameObject card) Dialog(GameObject canvas, setting_manager m, string name, RectangleF cardRect, string title)
+    {
+        var panel = Ui.Panel(canvas, name, Ui.Rect(0, 0, 1334, 750), Palette.Shade);
+        panel.Transform.Order = 20;
+        var card = Ui.Panel(panel, "card", cardRect, Palette.Cream, Drawn.Card);
+        Ui.Label(card, "title", Ui.Rect(30, 20, cardRect.Width - 60, 60), title, 34, TextAlign.MiddleCenter, Palette.Brown);
+        var close = PlatformArt.RoundButton(card, "close", Ui.Rect(cardRect.Width - 80, 16, 64, 64), "×", () => m.Close(panel), Palette.Sand, 34);
+        close.GameObject.AddComponent<HoverLift>();
+        panel.SetActive(false);
+        return (panel, card);
+    }
+
+    static GameObject LanguagePanel(GameObject canvas, setting_manager m)
+    {
+        var table = languageDatabase.Table;
+        int n = Math.Max(1, table.LanguageCount);
+        var (panel, card) = Dialog(canvas, m, "language_panel", Ui.Rect(367, 150, 600, 140 + n * 90), T("change_language"));
+        var current = playerDatabase.Info?.language;
+        // a language the table does not know (or none yet): the one in force is shown as chosen
+        if (!table.InternalNames().Contains(current ?? "")) current = table.Get("internal_en_name", table.SelectedIndex);
+        var group = card.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = false;
+        for (int i = 0; i < table.LanguageCount; i++)
+        {
+            var code = table.Get("LANGUAGE_CODE", i);
+            var english = table.Get("internal_en_name", i);
+            var shown = table.Get("language_name", i);
+            if (shown == "language_name" || string.IsNullOrEmpty(shown)) shown = english;
+            var t = Ui.Toggle(card, english, Ui.Rect(120, 100 + i * 90, 360, 70), shown, english == current, on => { if (on && english != current) m.change_language(code); }, group);
+            t.GameObject.AddComponent<HoverLift>().lift = 1.03f;
+        }
+        return panel;
+    }
+
+    static GameObject ContactPanel(GameObject canvas, setting_manager m)
+    {
+        var (panel, card) = Dialog(canvas, m, "contact_panel", Ui.Rect(317, 180, 700, 360), T("contact"));
+        var text = Ui.Label(card, "contact_text", Ui.Rect(50, 100, 600, 110), T("contact_text"), 26, TextAlign.MiddleCenter, Palette.Brown);
+        text.Wrap = true;
+        var mail = PlatformArt.RoundButton(card, "mail", Ui.Rect(160, 240, 380, 80), setting_manager.SupportAddress, m.SendEmail, Palette.Coral, 22, Color.White);
+        var label = mail.GameObject.Child("Label")?.GetComponent<Label>();
+        if (label != null) { label.BestFit = true; label.MinSize = 14; label.MaxSize = 22; }
+        mail.GameObject.AddComponent<HoverLift>().lift = 1.04f;
+        return panel;
+    }
+}
