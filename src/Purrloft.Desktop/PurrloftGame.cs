@@ -158,7 +158,10 @@ public sealed class PurrloftGame : Game
         if (Moved(keys, mouse)) pacer.Activity(clock.Elapsed.TotalSeconds);
         if (fullscreenAsked) { fullscreenAsked = false; ToggleFullscreen(); }
         lastMouse = mouse;
-        Input.FeedPointer(Screen.WindowToDesign(new Vector2(mouse.X, mouse.Y)), IsActive && mouse.LeftButton == ButtonState.Pressed);
+        var pointer = new Vector2(mouse.X, mouse.Y);
+        // a held button: follow the pointer itself (see Sdl.PointerInWindow), so drags move
+        if (mouse.LeftButton == ButtonState.Pressed && Sdl.PointerInWindow(Window.Handle, out int px, out int py)) pointer = new Vector2(px, py);
+        Input.FeedPointer(Screen.WindowToDesign(pointer), IsActive && mouse.LeftButton == ButtonState.Pressed);
         int wheel = mouse.ScrollWheelValue;
         if (wheel != lastWheel) Input.FeedWheel((wheel - lastWheel) / 120f);
         lastWheel = wheel;

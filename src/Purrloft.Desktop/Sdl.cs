@@ -28,6 +28,7 @@ static class Sdl
     static extern int ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
     const uint MessageBoxError = 0x10;
     [DllImport(Lib, EntryPoint = "SDL_WaitEventTimeout")] static extern int WaitEventTimeout(IntPtr eventOrNull, int timeoutMs);
+    [DllImport(Lib, EntryPoint = "SDL_GetMouseState")] static extern uint GetMouseState(out int x, out int y);
 
     static bool broken;
 
@@ -49,6 +50,23 @@ static class Sdl
         })
             if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
         return IntPtr.Zero;
+    }
+
+    /// <summary>
+    /// The pointer in window pixels as SDL follows it from the window's motion events. While a button is held,
+    /// MonoGame's mouse state kept the position of the press (its desktop-wide reading was not refreshed under
+    /// X), so a drag never moved; this reading follows the pointer. False when SDL cannot say.
+    /// </summary>
+    public static bool PointerInWindow(IntPtr window, out int x, out int y)
+    {
+        x = y = 0;
+        if (broken || window == IntPtr.Zero) return false;
+        try
+        {
+            GetMouseState(out x, out y);
+            return true;
+        }
+        catch (Exception) { broken = true; return false; }
     }
 
     public static bool IsMinimised(IntPtr window)
