@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Purrloft.Engine;
@@ -44,32 +43,10 @@ public static class BusyRoomBench
         for (int i = 0; i < 300; i++) Frame(batch);
         var bare = new BareRoom(batch);
         for (int i = 0; i < 60; i++) bare.Draw();
-        Sync(rt);
+        Timing.Sync(rt);
 
-        var engine = new double[frames];
-        var plain = new double[frames];
-        var update = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            bool engineFirst = (i & 1) == 0;
-            for (int k = 0; k < 2; k++)
-            {
-                bool doEngine = (k == 0) == engineFirst;
-                sw.Restart();
-                if (doEngine)
-                {
-                    GameLoop.Frame(1 / 60f);
-                    update[i] = sw.Elapsed.TotalMilliseconds * 1000;
-                    Renderer.Draw(batch, 1f, Vector2.Zero, Screen.DesignWidth, Screen.DesignHeight);
-                }
-                else bare.Draw();
-                sw.Stop();
-                (doEngine ? engine : plain)[i] = sw.Elapsed.TotalMilliseconds * 1000;
-                if ((i & 7) == 7) Sync(rt);
-            }
-        }
-        Sync(rt);
+        var (engine, plain, update) = Timing.Interleaved(frames, batch, rt, bare.Draw);
+        Timing.Sync(rt);
         const int allocFrames = 300;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < allocFrames; i++) Frame(batch);
@@ -77,11 +54,11 @@ public static class BusyRoomBench
         gd.SetRenderTarget(null);
 
         var m = room_manager.Current;
-        double e = Median(engine), b = Median(plain);
+        double e = Timing.Median(engine), b = Timing.Median(plain);
         Console.WriteLine();
         Console.WriteLine($"busiest room: {m?.items_root.Children.Count} items, {m?.people.Count} people, {m?.pets.Count} pets, {m?.animals.Count} visitors, rain {(m?.rain.GameObject.ActiveSelf == true ? "on" : "off")}, fireflies; {Renderer.LastDrawCount} graphics, {bare.Quads} bare quads and {bare.Texts} texts per frame");
         Console.WriteLine($"room frame (update + draw): median {e:0} us");
-        Console.WriteLine($"  of which update:          median {Median(update):0} us");
+        Console.WriteLine($"  of which update:          median {Timing.Median(update):0} us");
         Console.WriteLine($"bare SpriteBatch loop:      median {b:0} us");
         Console.WriteLine($"ratio room/bare: {e / b:0.00} (target <= 1.5)");
         Console.WriteLine($"allocated per room frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");
@@ -136,21 +113,6 @@ public static class BusyRoomBench
                 if (animalDatabase.list.Find(x => x.name == visitor) is Animal a && !a.is_showing)
                 { a.is_showing = true; a.on_floor = false; a.showing_item = item.itemName; a.love_to_give = 3; }
         StartGame.rooms.Clear();
-    }
-
-    static void Sync(RenderTarget2D rt)
-    {
-        var one = new Color[1];
-        rt.GraphicsDevice.SetRenderTarget(null);
-        rt.GetData(0, new Rectangle(0, 0, 1, 1), one, 0, 1);
-        rt.GraphicsDevice.SetRenderTarget(rt);
-    }
-
-    static double Median(double[] v)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[s.Length / 2];
     }
 
     /// <summary>What the room drew, as plain SpriteBatch calls: every shown picture at its place, scale and order,

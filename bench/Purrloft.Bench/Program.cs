@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -70,34 +69,12 @@ public static class Program
         gd.SetRenderTarget(rt);
         // warm up: glyph atlases, JIT, caches
         for (int i = 0; i < 300; i++) { EngineFrame(); bare.Draw(); }
-        Sync(rt);
+        Timing.Sync(rt);
 
-        var updateTimes = new double[frames];
-        var engineTimes = new double[frames];
-        var bareTimes = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            bool engineFirst = (i & 1) == 0;
-            for (int k = 0; k < 2; k++)
-            {
-                bool doEngine = (k == 0) == engineFirst;
-                sw.Restart();
-                if (doEngine)
-                {
-                    GameLoop.Frame(1 / 60f);
-                    updateTimes[i] = sw.Elapsed.TotalMilliseconds * 1000;
-                    Renderer.Draw(batch, 1f, Vector2.Zero, Screen.DesignWidth, Screen.DesignHeight);
-                }
-                else bare.Draw();
-                sw.Stop();
-                (doEngine ? engineTimes : bareTimes)[i] = sw.Elapsed.TotalMilliseconds * 1000;
-                if ((i & 7) == 7) Sync(rt);
-            }
-        }
+        var (engineTimes, bareTimes, updateTimes) = Timing.Interleaved(frames, batch, rt, bare.Draw);
 
         // allocation per engine frame in steady state
-        Sync(rt);
+        Timing.Sync(rt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int allocFrames = 200;
         for (int i = 0; i < allocFrames; i++) EngineFrame();
@@ -107,16 +84,16 @@ public static class Program
         // animator, buttons, a scroll list and a focused text field
         BenchScene.AddExtras();
         for (int i = 0; i < 120; i++) EngineFrame();
-        Sync(rt);
+        Timing.Sync(rt);
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < allocFrames; i++) EngineFrame();
         long allocatedBusy = GC.GetAllocatedBytesForCurrentThread() - before;
         gd.SetRenderTarget(null);
 
-        double e = Median(engineTimes), b = Median(bareTimes);
+        double e = Timing.Median(engineTimes), b = Timing.Median(bareTimes);
         Console.WriteLine($"sprites {sprites}, texts {texts}, frames {frames} (interleaved)");
         Console.WriteLine($"engine frame (update + draw): median {e:0} us");
-        Console.WriteLine($"  of which update:            median {Median(updateTimes):0} us");
+        Console.WriteLine($"  of which update:            median {Timing.Median(updateTimes):0} us");
         Console.WriteLine($"bare SpriteBatch loop:        median {b:0} us");
         Console.WriteLine($"ratio engine/bare: {e / b:0.00} (target <= 1.5)");
         Console.WriteLine($"allocated per engine frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");
@@ -126,22 +103,6 @@ public static class Program
         BusyRoomBench.Run(gd, batch, rt);
         ShopListBench.Run();
         return 0;
-    }
-
-    /// <summary>Waits for the GPU to finish what was submitted, so queued work does not leak into the next timing.</summary>
-    static void Sync(RenderTarget2D rt)
-    {
-        var one = new Color[1];
-        rt.GraphicsDevice.SetRenderTarget(null);
-        rt.GetData(0, new Rectangle(0, 0, 1, 1), one, 0, 1);
-        rt.GraphicsDevice.SetRenderTarget(rt);
-    }
-
-    static double Median(double[] v)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[s.Length / 2];
     }
 
     static string StringArg(string[] args, string name, string d)

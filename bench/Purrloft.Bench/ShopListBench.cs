@@ -94,10 +94,9 @@ public static class ShopListBench
         host.Step();
 
         Console.WriteLine($"shop list '{big}/{small}': {longest} items, {list.Made} cards made, scrolled {minOffset:0}..{maxOffset:0} of {list.Scroll.MaxOffset:0} px");
-        Console.WriteLine($"  wheel frames: median {Median(wheelTimes):0} us, p99 {P99(wheelTimes):0} us, allocated {wheelBytes / (double)frames:0.#} bytes per frame (target 0)");
-        Console.WriteLine($"  drag frames:  median {Median(dragTimes):0} us, p99 {P99(dragTimes):0} us, allocated {dragBytes / (double)frames:0.#} bytes per frame (target 0), scrolled {dragMin:0}..{dragMax:0} px");
+        Console.WriteLine($"  wheel frames: median {Timing.Median(wheelTimes):0} us, p99 {P99(wheelTimes):0} us, allocated {wheelBytes / (double)frames:0.#} bytes per frame (target 0)");
+        Console.WriteLine($"  drag frames:  median {Timing.Median(dragTimes):0} us, p99 {P99(dragTimes):0} us, allocated {dragBytes / (double)frames:0.#} bytes per frame (target 0), scrolled {dragMin:0}..{dragMax:0} px");
     }
 
-    static double Median(double[] v) { var s = (double[])v.Clone(); Array.Sort(s); return s[s.Length / 2]; }
     static double P99(double[] v) { var s = (double[])v.Clone(); Array.Sort(s); return s[(int)(s.Length * 0.99)]; }
 }
