@@ -399,35 +399,12 @@ public partial class StartGame : Component
             all.RemoveAll(i => i.event_name == "sink");
             shareable.RemoveAll(i => i.event_name == "sink");
         }
-        if (all.Count < 2)
-        {
-            p.event_item = "window"; p.event_room = RoomNames.Livingroom;
-            p.t_event_item = "0"; p.t_event_room = "0";
-        }
-        else if (p.at_work)
-        {
-            var one = all[Rnd.Range(0, all.Count)];
-            p.event_item = one.itemName; p.event_room = one.room;
-            p.t_event_item = "0"; p.t_event_room = "0";
-        }
+        if (all.Count < 2) PeoplePlaces.AtWindow(p);
+        else if (p.at_work) PeoplePlaces.BAlone(p, all, Rnd);
         else if (shareable.Count == 0 || (int)Rnd.Range(0f, 3f) == 0)
-        {
-            var first = all[Rnd.Range(0, all.Count)];
-            p.event_item = first.itemName; p.event_room = first.room;
-            all.Remove(first);
-            var second = all[Rnd.Range(0, all.Count)];
-            p.t_event_item = second.itemName; p.t_event_room = second.room;
-        }
-        else
-        {
-            var both = shareable[Rnd.Range(0, shareable.Count)];
-            p.event_item = both.itemName; p.event_room = both.room;
-            p.t_event_item = "0"; p.t_event_room = "0";
-        }
-        foreach (var item in my_items)
-            if (item.itemName == p.event_item || item.itemName == p.t_event_item) item.people_taken = true;
-        foreach (var item in Items)
-            if (item.itemName == p.event_item || item.itemName == p.t_event_item) item.people_taken = true;
+            PeoplePlaces.Apart(p, all, Rnd);
+        else PeoplePlaces.Together(p, shareable, Rnd);
+        PeoplePlaces.MarkTaken(p, my_items, Items);
     }
 
     // ---- step 4 -------------------------------------------------------------------------------

@@ -362,17 +362,8 @@ public partial class room_manager : Component
             all.Add(item);
             if (!item.single_event) shareable.Add(item);
         }
-        if (all.Count < 2)
-        {
-            p.event_item = "window"; p.event_room = RoomNames.Livingroom;
-            p.t_event_item = "0"; p.t_event_room = "0";
-        }
-        else if (p.at_work)
-        {
-            var one = all[rnd.Range(0, all.Count)];
-            p.event_item = one.itemName; p.event_room = one.room;
-            p.t_event_item = "0"; p.t_event_room = "0";
-        }
+        if (all.Count < 2) PeoplePlaces.AtWindow(p);
+        else if (p.at_work) PeoplePlaces.BAlone(p, all, rnd);
         else switch (type)
         {
             case "b":
@@ -382,26 +373,11 @@ public partial class room_manager : Component
                 { var one = all[rnd.Range(0, all.Count)]; p.t_event_item = one.itemName; p.t_event_room = one.room; }
                 break;
             case "2":
-                if (shareable.Count > 0 && (int)rnd.Range(0f, 2f) != 0)
-                {
-                    var both = shareable[rnd.Range(0, shareable.Count)];
-                    p.event_item = both.itemName; p.event_room = both.room;
-                    p.t_event_item = "0"; p.t_event_room = "0";
-                }
-                else
-                {
-                    var first = all[rnd.Range(0, all.Count)];
-                    p.event_item = first.itemName; p.event_room = first.room;
-                    all.Remove(first);
-                    var second = all[rnd.Range(0, all.Count)];
-                    p.t_event_item = second.itemName; p.t_event_room = second.room;
-                }
+                if (shareable.Count > 0 && (int)rnd.Range(0f, 2f) != 0) PeoplePlaces.Together(p, shareable, rnd);
+                else PeoplePlaces.Apart(p, all, rnd);
                 break;
         }
-        foreach (var item in mine)
-            if (item.itemName == p.event_item || item.itemName == p.t_event_item) item.people_taken = true;
-        foreach (var item in itemDatabase.list ?? new List<Item>())
-            if (item.itemName == p.event_item || item.itemName == p.t_event_item) item.people_taken = true;
+        PeoplePlaces.MarkTaken(p, mine, itemDatabase.list ?? new List<Item>());
         recreat_people = false;
         recreat_people_type = "";
     }
