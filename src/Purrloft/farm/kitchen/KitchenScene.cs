@@ -1,0 +1,6 @@
+namespace Purrloft.Farm.Kitchen;
+
+public static class KitchenScene
+{
+    public static void Build() { }
+}
