@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 using Purrloft.Flow;
@@ -13,7 +14,7 @@ namespace Purrloft.Farm.Kitchen;
 public static class KitchenScene
 {
     /// <summary>Where each item type stands (design px).</summary>
-    static readonly (string type, Vector2 at)[] Slots =
+    static readonly ImmutableArray<(string type, Vector2 at)> Slots =
     [
         ("cupboard", new(300, 150)), ("hood", new(840, 150)), ("hanger", new(560, 270)),
         ("kitchen_sink", new(270, 390)), ("board", new(470, 410)), ("seasoning", new(560, 330)),
