@@ -100,8 +100,8 @@ public static class FarmScene
             Touch(lk, 160, 90);
             m.field_locks[i] = lk;
             // the crop stands on its own soil: an empty field's picture under it
-            var crop = Sprite(name, fields, at + new Vector2(0, -22), null, 1f, 2);
-            Sprite("soil", crop, new Vector2(0, 22), Ground("field_empty"), 0.95f, -1);
+            var crop = Sprite(name, fields, at + new Vector2(0, -12), null, 1f, 2);
+            Sprite("soil", crop, new Vector2(0, 12), Ground("field_empty"), 0.95f, -1);
             var area = Touch(crop, 130, 110);
             area.Offset = new Vector2(0, 10);
             crop.Tag = "growing_crop";

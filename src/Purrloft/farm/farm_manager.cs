@@ -427,6 +427,7 @@ public sealed class farm_manager : Component
         cock_food_area.SetActive(poultry);
         cow_food_area.SetActive(cows);
         egg.SetActive(false); poultry_love.SetActive(false); cock_food.SetActive(false); cow_food.SetActive(false);
+        cock_timer.GameObject.SetActive(false); cow_timer.GameObject.SetActive(false);
         animal_timer = false;
         if (poultry && FarmRules.FeedDown(p.cock_food_time))
         {

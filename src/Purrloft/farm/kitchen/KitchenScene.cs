@@ -20,7 +20,7 @@ public static class KitchenScene
         ("kitchen_sink", new(270, 390)), ("board", new(470, 410)), ("seasoning", new(560, 330)),
         ("bowl", new(620, 392)), ("stockpot", new(740, 388)), ("pan", new(860, 395)), ("oven", new(1120, 530)),
     ];
-    static readonly RectangleF Window = Ui.Rect(960, 70, 300, 200);
+    static readonly RectangleF Window = Ui.Rect(960, 116, 300, 200);
     static readonly RectangleF Book = Ui.Rect(267, 95, 800, 580);
     static readonly RectangleF LoveCard = Ui.Rect(1064, 24, 246, 70);
 

@@ -60,7 +60,8 @@ public sealed class kitchen_manager : Component
             var go = item_slots[t];
             bool usable = go.GetComponent<SpriteRenderer>()?.Sprite != null;
             go.GetComponent<TouchArea>().Enabled = usable;
-            if (!usable) tool_intros[t].SetActive(false);
+            // the tools' own signs belong to the walkthrough
+            tool_intros[t].SetActive(usable && p.first_kitchen);
         }
         general_intro.SetActive(true);
         if (!p.first_kitchen) StartRoutine(HideLater(general_intro, 2f));
@@ -72,10 +73,12 @@ public sealed class kitchen_manager : Component
     /// <summary>Each item slot shows the owned item in use whose type is the slot's name.</summary>
     public void load_kitchen()
     {
-        var mine = StartGame.my_kitchen ?? new List<Item>();
+        // the owned kitchen items are read from the catalogue records themselves: the loading sequence's
+        // owned list leaves the kitchen out (its rooms list names the four furnished rooms only)
+        var kitchen = StartGame.shop_kitchen is { Count: > 0 } list ? list : (itemDatabase.list ?? new List<Item>()).Where(i => i.room == RoomNames.Kitchen).ToList();
         foreach (var (type, slot) in item_slots)
         {
-            var item = mine.FirstOrDefault(i => i.inUse && i.type == type);
+            var item = kitchen.FirstOrDefault(i => i.isGet && i.inUse && i.type == type);
             var r = slot.GetComponent<SpriteRenderer>();
             r.Sprite = item == null ? null : Sheets.GetSprite("kitchen/" + item.itemName);
         }
