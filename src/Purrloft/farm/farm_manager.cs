@@ -16,14 +16,6 @@ namespace Purrloft.Farm;
 /// </summary>
 public sealed class farm_manager : Component
 {
-    sealed class Hooks { public Action crop_harvested; public Action crop_sown; }
-    static Hooks hooks => RunState.Get<Hooks>();
-
-    /// <summary>Told whenever a crop is harvested (for the daily tasks).</summary>
-    public static Action crop_harvested { get => hooks.crop_harvested; set => hooks.crop_harvested = value; }
-    /// <summary>Told whenever a seed is sown (for the daily tasks).</summary>
-    public static Action crop_sown { get => hooks.crop_sown; set => hooks.crop_sown = value; }
-
     /// <summary>A fixed placement text for the speed-up video (the ad service's own identifier).</summary>
     public const string SpeedUpPlacement = "5f0c8e2a41b9d3";
     public static readonly Color SelectedRow = new(0.95f, 0.94f, 0.9f, 1f);
@@ -242,7 +234,6 @@ public sealed class farm_manager : Component
         timer_labels[i].Text = (crop_seed.grow_time - 1).ToString(CultureInfo.InvariantCulture) + "h:59m";
         timer_labels[i].GameObject.SetActive(true);
         close_crop_panel();
-        crop_sown?.Invoke();
     }
 
     public void close_crop_panel()
@@ -282,7 +273,6 @@ public sealed class farm_manager : Component
         crop_pics[i].Child("crop_love_sign")?.SetActive(false);
         crop_pics[i].GetComponent<TouchArea>().Enabled = false;
         timer_labels[i].GameObject.SetActive(false);
-        crop_harvested?.Invoke();
     }
 
     void ShowHarvest(Sprite sprite, string title, string name)

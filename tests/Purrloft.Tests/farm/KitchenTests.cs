@@ -81,6 +81,22 @@ public class KitchenTests
     }
 
     [Fact]
+    public void A_tool_the_household_does_not_have_cannot_be_tapped()
+    {
+        using var f = new FarmHost();
+        foreach (var i in itemDatabase.list.Where(i => i.room == RoomNames.Kitchen)) { i.isGet = false; i.inUse = false; }
+        var oven = itemDatabase.list.First(i => i.itemName == "oven");
+        oven.isGet = true; oven.inUse = true;
+        f.host.OpenScene(SceneNames.Kitchen);
+        f.host.Step();
+        var m = f.Manager<kitchen_manager>();
+        Assert.Null(m.item_slots["pan"].GetComponent<SpriteRenderer>().Sprite);
+        Assert.Throws<InvalidOperationException>(() => f.host.TapObject("pan"));
+        f.host.TapObject("oven");
+        Assert.True(m.recipe_panel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_tool_with_a_single_dish_has_both_browse_buttons_off()
     {
         using var f = new FarmHost();

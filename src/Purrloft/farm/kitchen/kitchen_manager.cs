@@ -15,12 +15,6 @@ namespace Purrloft.Farm.Kitchen;
 /// </summary>
 public sealed class kitchen_manager : Component
 {
-    sealed class Hooks { public Action dish_cooked; }
-    static Hooks hooks => RunState.Get<Hooks>();
-
-    /// <summary>Told whenever a dish is cooked (for the daily tasks).</summary>
-    public static Action dish_cooked { get => hooks.dish_cooked; set => hooks.dish_cooked = value; }
-
     public static readonly ImmutableArray<string> Tools = ["pan", "stockpot", "oven", "bowl"];
     public const float CookSeconds = 3.8f;
     static readonly Color OutOfStock = new(0f, 0f, 0f, 0.2f);
@@ -264,7 +258,6 @@ public sealed class kitchen_manager : Component
         if (food != null) food.count += 1;
         foreach (var c in stock) c.fruit_count -= 1;
         Saves.WriteAll();
-        dish_cooked?.Invoke();
         var animation = item_slots[tool].Children.FirstOrDefault();
         animation?.SetActive(true);
         StartRoutine(Cooking(animation));
