@@ -137,6 +137,24 @@ public class FarmSceneTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_open_panels_first_and_then_every_second_press_asks_to_quit()
+    {
+        using var f = new FarmHost();
+        P.field_crops[1] = "0";
+        var m = f.OpenFarm();
+        f.TapField(1);                               // a locked field: its unlock panel
+        Assert.True(m.unlock_panel.ActiveSelf);
+        Assert.Equal("0/3", m.unlock_progress.Text);
+        f.host.Back();
+        Assert.False(m.unlock_panel.ActiveSelf);
+        Assert.False(m.quit.IsShown);
+        f.host.Back();
+        Assert.False(m.quit.IsShown);
+        f.host.Back();
+        Assert.True(m.quit.IsShown);
+    }
+
+    [Fact]
     public void With_no_seeds_a_tap_on_an_empty_field_shows_the_no_seed_sign()
     {
         using var f = new FarmHost();

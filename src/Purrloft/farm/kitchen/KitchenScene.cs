@@ -68,7 +68,7 @@ public static class KitchenScene
             if (!kitchen_manager.Tools.Contains(type)) continue;
             var area = slot.AddComponent<TouchArea>();
             area.Size = type == "oven" ? new Vector2(214, 193) : new Vector2(110, 100);
-            var steam = Sprite("cooking", slot, new Vector2(0, -80), Sheets.GetSprite("kitchen/cook_steam"), 0.8f, 5);
+            var steam = Sprite("cooking", slot, new Vector2(0, type == "oven" ? -40 : -70), Sheets.GetSprite("kitchen/cook_steam"), 1.3f, 8);
             steam.AddComponent<Bob>();
             steam.SetActive(false);
         }
