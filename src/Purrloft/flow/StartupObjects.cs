@@ -32,6 +32,7 @@ public static class FlowInstall
         Purrloft.Monetisation.MonetisationInstall.Install();
         Purrloft.Shop.ShopInstall.Install();
         Purrloft.Meals.MealsInstall.Install();
+        Purrloft.Farm.FarmInstall.Install();
         Purrloft.Settings.SettingsInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
