@@ -70,6 +70,9 @@ public static class SettingScene
         m.code_success_sign = Sign(canvas, "purchase_complete", T("purchase_complete"), Palette.Peach);
         m.code_failed_sign = Sign(canvas, "code_failed", T("code_failed"), Palette.Coral);
 
+        // Korean, Thai and Russian: every label filled here takes the alternative font
+        foreach (var label in canvas.GetComponentsInChildren<Label>(includeInactive: true)) PrivacyUi.Font(label, lang);
+
         FadeLayer.Add();
         return m;
     }
