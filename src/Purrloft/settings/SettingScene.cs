@@ -63,7 +63,9 @@ public static class SettingScene
         m.change_people_panel = ChangePeoplePanel(canvas, m);
         m.panels.Add(m.change_people_panel);
         m.code_panel = CodePanel(canvas, m);
-        code.SetAction(() => m.Open(m.code_panel));
+        var codeField = m.code_panel.Find("card/code_field")?.GetComponent<TextField>();
+        // the field takes the keyboard as soon as the panel opens
+        code.SetAction(() => { m.Open(m.code_panel); codeField?.Focus(); });
         m.panels.Add(m.code_panel);
         m.cant_buy_sign = Sign(canvas, "cant_buy", T("cant_buy"), Palette.Coral);
         m.buy_people_complete_sign = Sign(canvas, "buy_people_complete", T("buy_people_complete"), Palette.Peach);
@@ -145,17 +147,16 @@ public static class SettingScene
     static GameObject ChangePeoplePanel(GameObject canvas, setting_manager m)
     {
         var (panel, card) = Dialog(canvas, m, "change_people_panel", Ui.Rect(317, 150, 700, 450), T("change_people_title"));
-        var p = playerDatabase.Info;
-        foreach (var (who, x, skin, name) in new[] { ("b", 200f, p?.b_skin, p?.player_b), ("t", 380f, p?.t_skin, p?.player_t) })
-        {
-            var head = Ui.Image(card, who + "_head", Ui.Rect(x, 96, 120, 120), null, Color.White);
-            CharacterLook.Head(head, skin ?? "", name ?? "");
-        }
-        var text = Ui.Label(card, "change_people_1", Ui.Rect(50, 230, 600, 80), T("change_people_1"), 26, TextAlign.MiddleCenter, Palette.Brown);
+        // the pictures are chosen when the screen starts, once the player record is read
+        m.b_head = Ui.Image(card, "b_head", Ui.Rect(200, 96, 120, 120), null, Color.White);
+        m.t_head = Ui.Image(card, "t_head", Ui.Rect(380, 96, 120, 120), null, Color.White);
+        var text = Ui.Label(card, "change_people_1", Ui.Rect(50, 220, 600, 70), T("change_people_1"), 26, TextAlign.MiddleCenter, Palette.Brown);
         text.Wrap = true;
-        var pay = PlatformArt.RoundButton(card, "pay", Ui.Rect(110, 330, 220, 80), T("pay") + "  1000", m.Buy_people, Palette.Coral, 28, Color.White);
+        var pay = PlatformArt.RoundButton(card, "pay", Ui.Rect(110, 330, 220, 80), T("pay"), m.Buy_people, Palette.Coral, 28, Color.White);
         pay.GameObject.AddComponent<HoverLift>().lift = 1.04f;
-        Ui.Image(pay.GameObject, "heart", Ui.Rect(178, 24, 32, 32), Sheets.GetSprite("UI/love"));
+        var price = Ui.Node(card, "price", Ui.Rect(110, 296, 220, 34));
+        Ui.Image(price, "heart", Ui.Rect(58, 2, 30, 30), Sheets.GetSprite("UI/love"));
+        Ui.Label(price, "text", Ui.Rect(94, 0, 100, 34), setting_manager.ChangePeoplePrice.ToString(), 24, TextAlign.MiddleLeft, Palette.Coral);
         var no = PlatformArt.RoundButton(card, "no", Ui.Rect(370, 330, 220, 80), T("no"), () => m.Close(panel), Palette.Sand, 28);
         no.GameObject.AddComponent<HoverLift>().lift = 1.04f;
         return panel;
