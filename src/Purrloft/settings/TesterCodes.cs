@@ -10,8 +10,10 @@ namespace Purrloft.Settings;
 /// </summary>
 public static class TesterCodes
 {
-    public const string FileName = "tester_codes.json";
     public const string QaKey = "IsQAPlaying";
+
+#if PURRLOFT_TESTER
+    public const string FileName = "tester_codes.json";
 
     /// <summary>The effects a tester code can have; "keeps" = the code panel stays open.</summary>
     public static readonly System.Collections.Immutable.ImmutableArray<(string name, bool keepsPanel)> Effects =
@@ -20,6 +22,7 @@ public static class TesterCodes
         ("garden", false), ("kitchen", false), ("partner_back", false), ("qa_playing", false),
         ("snowy", true), ("sunny", true), ("rainy", true), ("all_pets", false),
     ];
+#endif
 
     /// <summary>Applies the tester code <paramref name="code"/>; false when it is none (always, in a release build).</summary>
     public static bool Apply(string code, out bool keepPanel)
