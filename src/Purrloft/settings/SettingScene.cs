@@ -44,6 +44,9 @@ public static class SettingScene
         m.change_people_button = Tile(card, "characters", Ui.Rect(537, 236, 144, 80), T("characters"), null);
         var code = Tile(card, "code", Ui.Rect(696, 236, 144, 80), T("enter_code_title"), null);
 
+        // the household's two heads on the page, beside the love count
+        m.page_b_head = Ui.Image(canvas, "b_head", Ui.Rect(960, 34, 60, 60), null, Color.White);
+        m.page_t_head = Ui.Image(canvas, "t_head", Ui.Rect(1028, 34, 60, 60), null, Color.White);
         var love = Ui.Panel(canvas, "love", Ui.Rect(1100, 30, 200, 68), Palette.Cream, Drawn.Card);
         Ui.Image(love, "heart", Ui.Rect(14, 10, 48, 48), Sheets.GetSprite("UI/love"));
         m.love_label = Ui.Label(love, "love_count", Ui.Rect(70, 4, 120, 60), "", 30, TextAlign.MiddleCenter, Palette.Brown);

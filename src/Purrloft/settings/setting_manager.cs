@@ -29,7 +29,7 @@ public class setting_manager : Component
     /// <summary>The code panel and its two signs.</summary>
     public GameObject code_panel, code_success_sign, code_failed_sign;
     public Label love_label;
-    public Image b_head, t_head;
+    public Image b_head, t_head, page_b_head, page_t_head;
     public Label version_label;
     public GameObject canvas;
     /// <summary>The panels that Esc closes before it leaves the screen, in order.</summary>
@@ -67,6 +67,8 @@ public class setting_manager : Component
         var p = playerDatabase.Info;
         if (b_head != null) CharacterLook.Head(b_head, p?.b_skin ?? "", p?.player_b ?? "");
         if (t_head != null) CharacterLook.Head(t_head, p?.t_skin ?? "", p?.player_t ?? "");
+        if (page_b_head != null) CharacterLook.Head(page_b_head, p?.b_skin ?? "", p?.player_b ?? "");
+        if (page_t_head != null) CharacterLook.Head(page_t_head, p?.t_skin ?? "", p?.player_t ?? "");
     }
 
     void ShowLove() { if (love_label != null) love_label.Text = (playerDatabase.Info?.loveCount ?? 0).ToString(CultureInfo.InvariantCulture); }

@@ -81,6 +81,27 @@ public class ChangePeopleTests : IDisposable
     }
 
     [Fact]
+    public void The_heads_on_the_page_and_in_the_panel_are_the_households_and_Esc_closes_the_panel_before_leaving()
+    {
+        playerDatabase.Info.player_b = "girl_1"; playerDatabase.Info.b_skin = "";
+        playerDatabase.Info.player_t = "boy_2"; playerDatabase.Info.t_skin = "s1_";
+        Open(10);
+        Assert.Equal("girl_1_head", Scenes.Find("Canvas/b_head").GetComponent<Image>().Sprite?.Name);
+        Assert.Equal("s1_boy_2_head", Scenes.Find("Canvas/change_people_panel/card/t_head").GetComponent<Image>().Sprite?.Name);
+        host.Tap("Canvas/page/characters");
+        host.Back();
+        host.Step();
+        Assert.False(Shown("Canvas/change_people_panel"));
+        Assert.Equal(SceneNames.Setting, Scenes.Current.Name);
+        host.Tap("Canvas/page/code");
+        Assert.True(Shown("Canvas/code_panel"));
+        host.Back();
+        host.Step();
+        Assert.False(Shown("Canvas/code_panel"));
+        Assert.Equal(SceneNames.Setting, Scenes.Current.Name);
+    }
+
+    [Fact]
     public void Once_paid_the_button_goes_straight_to_the_household_choice_after_a_restart()
     {
         Open(0, paid: true);
