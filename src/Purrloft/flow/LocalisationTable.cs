@@ -84,6 +84,11 @@ public sealed class LocalisationTable
         return column >= 0 && column < texts.Length ? texts[column] : "";
     }
 
+    /// <summary>The selected language's own text of key, without the English fallback ("" when empty
+    /// or missing): for entries where empty has a meaning, such as the font rows.</summary>
+    public string Own(string key) =>
+        key != null && rows.TryGetValue(key, out var texts) && selected >= 0 && selected < texts.Length ? texts[selected] ?? "" : "";
+
     /// <summary>The "internal_en_name" of every language, in table order.</summary>
     public List<string> InternalNames()
     {

@@ -46,6 +46,7 @@ public class languageDatabase : Component
     public static void choose_language(string languageName)
     {
         Table.Select(languageName);
+        Purrloft.Settings.LocalisedFonts.LanguageChanged();
         var p = playerDatabase.Info;
         if (p == null) return;
         p.language = Table.Get("internal_en_name");

@@ -37,9 +37,19 @@ public static class SettingScene
         m.music_slider = VolumeRow(card, "music", 40, T("music_text"), m.change_music_vol);
         m.sfx_slider = VolumeRow(card, "sound", 130, T("sound_text"), m.change_sfx_vol);
 
-        var language = Tile(card, "language", Ui.Rect(60, 236, 240, 80), T("language"), null);
-        var contact = Tile(card, "contact", Ui.Rect(330, 236, 240, 80), T("contact"), null);
-        Tile(card, "rate", Ui.Rect(600, 236, 240, 80), T("rate_game"), m.rate);
+        // five tiles of 144 across the row, 15 apart
+        var language = Tile(card, "language", Ui.Rect(60, 236, 144, 80), T("language"), null);
+        var contact = Tile(card, "contact", Ui.Rect(219, 236, 144, 80), T("contact"), null);
+        Tile(card, "rate", Ui.Rect(378, 236, 144, 80), T("rate_game"), m.rate);
+        m.change_people_button = Tile(card, "characters", Ui.Rect(537, 236, 144, 80), T("characters"), null);
+        var code = Tile(card, "code", Ui.Rect(696, 236, 144, 80), T("enter_code_title"), null);
+
+        // the household's two heads on the page, beside the love count
+        m.page_b_head = Ui.Image(canvas, "b_head", Ui.Rect(960, 34, 60, 60), null, Color.White);
+        m.page_t_head = Ui.Image(canvas, "t_head", Ui.Rect(1028, 34, 60, 60), null, Color.White);
+        var love = Ui.Panel(canvas, "love", Ui.Rect(1100, 30, 200, 68), Palette.Cream, Drawn.Card);
+        Ui.Image(love, "heart", Ui.Rect(14, 10, 48, 48), Sheets.GetSprite("UI/love"));
+        m.love_label = Ui.Label(love, "love_count", Ui.Rect(70, 4, 120, 60), "", 30, TextAlign.MiddleCenter, Palette.Brown);
 
         var lang = PrivacyUi.Language;
         Tile(card, "gdpr", Ui.Rect(60, 340, 380, 70), PrivacyTexts.GdprOptOut(lang).title, m.OpenGdpr, 22);
@@ -53,6 +63,20 @@ public static class SettingScene
         contact.SetAction(() => m.Open(contactPanel));
         m.panels.Add(languagePanel);
         m.panels.Add(contactPanel);
+        m.change_people_panel = ChangePeoplePanel(canvas, m);
+        m.panels.Add(m.change_people_panel);
+        m.code_panel = CodePanel(canvas, m);
+        var codeField = m.code_panel.Find("card/code_field")?.GetComponent<TextField>();
+        // the field takes the keyboard as soon as the panel opens
+        code.SetAction(() => { m.Open(m.code_panel); codeField?.Focus(); });
+        m.panels.Add(m.code_panel);
+        m.cant_buy_sign = Sign(canvas, "cant_buy", T("cant_buy"), Palette.Coral);
+        m.buy_people_complete_sign = Sign(canvas, "buy_people_complete", T("buy_people_complete"), Palette.Peach);
+        m.code_success_sign = Sign(canvas, "purchase_complete", T("purchase_complete"), Palette.Peach);
+        m.code_failed_sign = Sign(canvas, "code_failed", T("code_failed"), Palette.Coral);
+
+        // Korean, Thai and Russian: every label filled here takes the alternative font
+        foreach (var label in canvas.GetComponentsInChildren<Label>(includeInactive: true)) PrivacyUi.Font(label, lang);
 
         FadeLayer.Add();
         return m;
@@ -107,6 +131,58 @@ public static class SettingScene
             var t = Ui.Toggle(card, english, Ui.Rect(120, 100 + i * 90, 360, 70), shown, english == current, on => { if (on && english != current) m.change_language(code); }, group);
             t.GameObject.AddComponent<HoverLift>().lift = 1.03f;
         }
+        return panel;
+    }
+
+    /// <summary>A short message over everything, hidden until a result shows it.</summary>
+    static GameObject Sign(GameObject canvas, string name, string text, Color color)
+    {
+        var sign = Ui.Panel(canvas, name + "_sign", Ui.Rect(417, 300, 500, 110), color, Drawn.Card);
+        sign.Transform.Order = 40;
+        // a message only: taps go through to what lies under it
+        sign.GetComponent<Image>().RaycastTarget = false;
+        var l = Ui.Label(sign, "text", Ui.Rect(20, 10, 460, 90), text, 30, TextAlign.MiddleCenter, Palette.Brown);
+        l.BestFit = true; l.MinSize = 16; l.MaxSize = 30;
+        sign.SetActive(false);
+        return sign;
+    }
+
+    static GameObject ChangePeoplePanel(GameObject canvas, setting_manager m)
+    {
+        var (panel, card) = Dialog(canvas, m, "change_people_panel", Ui.Rect(317, 150, 700, 450), T("change_people_title"));
+        // the pictures are chosen when the screen starts, once the player record is read
+        m.b_head = Ui.Image(card, "b_head", Ui.Rect(200, 96, 120, 120), null, Color.White);
+        m.t_head = Ui.Image(card, "t_head", Ui.Rect(380, 96, 120, 120), null, Color.White);
+        var text = Ui.Label(card, "change_people_1", Ui.Rect(50, 220, 600, 70), T("change_people_1"), 26, TextAlign.MiddleCenter, Palette.Brown);
+        text.Wrap = true;
+        var pay = PlatformArt.RoundButton(card, "pay", Ui.Rect(110, 330, 220, 80), T("pay"), m.Buy_people, Palette.Coral, 28, Color.White);
+        pay.GameObject.AddComponent<HoverLift>().lift = 1.04f;
+        var price = Ui.Node(card, "price", Ui.Rect(110, 296, 220, 34));
+        Ui.Image(price, "heart", Ui.Rect(58, 2, 30, 30), Sheets.GetSprite("UI/love"));
+        Ui.Label(price, "text", Ui.Rect(94, 0, 100, 34), setting_manager.ChangePeoplePrice.ToString(), 24, TextAlign.MiddleLeft, Palette.Coral);
+        var no = PlatformArt.RoundButton(card, "no", Ui.Rect(370, 330, 220, 80), T("no"), () => m.Close(panel), Palette.Sand, 28);
+        no.GameObject.AddComponent<HoverLift>().lift = 1.04f;
+        return panel;
+    }
+
+    static GameObject CodePanel(GameObject canvas, setting_manager m)
+    {
+        var (panel, card) = Dialog(canvas, m, "code_panel", Ui.Rect(317, 180, 700, 340), T("enter_code_title"));
+        var field = Ui.TextField(card, "code_field", Ui.Rect(80, 110, 540, 72), T("enter_code"), maxLength: 32, fontSize: 28);
+        var ok = PlatformArt.RoundButton(card, "comfirm", Ui.Rect(240, 220, 220, 80), T("comfirm"), null, Palette.Coral, 28, Color.White);
+        ok.GameObject.AddComponent<HoverLift>().lift = 1.04f;
+        field.OnSubmit.Add(() => ok.TryClick());
+        var request = card.AddComponent<HttpPasswordRequest>();
+        request._inputField = field;
+        request._acceptButton = ok;
+        request.codePanel = panel;
+        request.CCPAPopUp = m.OpenCcpa;
+        request.GDPRPopUp = m.OpenGdpr;
+        var grant = card.AddComponent<TestRequest>();
+        grant.result = field;
+        grant.settingsManager = m;
+        request.OnRequestSuccess = grant.OnPasswordSuccess;
+        request.OnRequestError = grant.OnPasswordError;
         return panel;
     }
 

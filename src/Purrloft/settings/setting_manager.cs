@@ -19,7 +19,17 @@ public class setting_manager : Component
     public const string ApplicationId = "com.quillmoss.purrloft";
     public const string DefaultStorePage = "https://play.google.com/store/apps/details?id=" + ApplicationId;
 
+    public const int ChangePeoplePrice = 1000;
+    public const float SignSeconds = 1.5f;
+
     public Slider music_slider, sfx_slider;
+    /// <summary>The household change: its button on the page, its panel and the two signs.</summary>
+    public Button change_people_button;
+    public GameObject change_people_panel, cant_buy_sign, buy_people_complete_sign;
+    /// <summary>The code panel and its two signs.</summary>
+    public GameObject code_panel, code_success_sign, code_failed_sign;
+    public Label love_label;
+    public Image b_head, t_head, page_b_head, page_t_head;
     public Label version_label;
     public GameObject canvas;
     /// <summary>The panels that Esc closes before it leaves the screen, in order.</summary>
@@ -52,6 +62,97 @@ public class setting_manager : Component
         if (music_slider != null) music_slider.Value = Math.Clamp(audio_manager.MusicVolume, 0f, 1f);
         if (sfx_slider != null) sfx_slider.Value = Math.Clamp(audio_manager.EffectsVolume, 0f, 1f);
         if (version_label != null) version_label.Text = Version;
+        change_people_button?.SetAction(playerDatabase.Info is { change_people: true } ? Change_people : Open_change_people_panel);
+        ShowLove();
+        var p = playerDatabase.Info;
+        if (b_head != null) CharacterLook.Head(b_head, p?.b_skin ?? "", p?.player_b ?? "");
+        if (t_head != null) CharacterLook.Head(t_head, p?.t_skin ?? "", p?.player_t ?? "");
+        if (page_b_head != null) CharacterLook.Head(page_b_head, p?.b_skin ?? "", p?.player_b ?? "");
+        if (page_t_head != null) CharacterLook.Head(page_t_head, p?.t_skin ?? "", p?.player_t ?? "");
+    }
+
+    void ShowLove() { if (love_label != null) love_label.Text = (playerDatabase.Info?.loveCount ?? 0).ToString(CultureInfo.InvariantCulture); }
+
+    public void Open_change_people_panel() => Open(change_people_panel);
+
+    /// <summary>Pays for the household change: once paid, every later change is free.</summary>
+    public void Buy_people()
+    {
+        var p = playerDatabase.Info;
+        if (p == null) return;
+        // a second tap while the panel closes must not pay again
+        if (p.change_people) return;
+        if (p.loveCount < ChangePeoplePrice)
+        {
+            audio_manager.instance?.play("close");
+            ShowFor(cant_buy_sign, SignSeconds);
+            return;
+        }
+        p.loveCount -= ChangePeoplePrice;
+        p.change_people = true;
+        change_people_button?.SetAction(Change_people);
+        playerDatabase.WritePlayerData();
+        ShowLove();
+        audio_manager.instance?.play("unlock");
+        StartRoutine(AfterBuy());
+    }
+
+    System.Collections.IEnumerator AfterBuy()
+    {
+        yield return new WaitSeconds(0.25f);
+        change_people_panel?.SetActive(false);
+        buy_people_complete_sign?.SetActive(true);
+        yield return new WaitSeconds(SignSeconds);
+        buy_people_complete_sign?.SetActive(false);
+    }
+
+    /// <summary>Back to the household choice (paid for already).</summary>
+    public void Change_people()
+    {
+        if (playerDatabase.Info is not { change_people: true }) { Open_change_people_panel(); return; }
+        audio_manager.instance?.play("open");
+        SceneFlow.FadeTo(SceneNames.Choose);
+    }
+
+    /// <summary>The answer to a reward code: love added (exactly 1 also makes the player premium), or the failure sign.</summary>
+    public void Verify_code(bool success, int love_to_get)
+    {
+        if (success)
+        {
+            var p = playerDatabase.Info;
+            if (p != null)
+            {
+                p.loveCount += love_to_get;
+                if (love_to_get == 1) p.premium = true;
+            }
+            code_panel?.SetActive(false);
+            playerDatabase.WritePlayerData();
+            ShowLove();
+            audio_manager.instance?.play("gain_love");
+            ShowFor(code_success_sign, SignSeconds);
+        }
+        else
+        {
+            ShowFor(code_failed_sign, SignSeconds);
+            code_panel?.SetActive(false);
+        }
+    }
+
+    readonly Dictionary<GameObject, Routine> signs = new();
+
+    /// <summary>Shows a sign and hides it after the time; shown again, it stays the full time from then.</summary>
+    void ShowFor(GameObject sign, float seconds)
+    {
+        if (sign == null) return;
+        if (signs.TryGetValue(sign, out var running) && running != null) StopRoutine(running);
+        sign.SetActive(true);
+        signs[sign] = StartRoutine(HideAfter(sign, seconds));
+    }
+
+    System.Collections.IEnumerator HideAfter(GameObject sign, float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        sign.SetActive(false);
     }
 
     public void change_music_vol() => SetVolume(audio_manager.MusicVolumeKey, music_slider?.Value ?? 1f);

@@ -288,7 +288,7 @@ public sealed partial class Shop_manager : Component
     public void load_items(List<Item> shop_list, string item_image, string category, bool keepScroll = false)
     {
         shownItems.Clear();
-        foreach (var item in shop_list) if (item.category == category && item.itemName != "window") shownItems.Add(item);
+        foreach (var item in shop_list) if (item.category == category && item.itemName != "window" && !Purrloft.Settings.MaskName.IsHidden(item.itemName)) shownItems.Add(item);
         list.Show(shownItems.Count, (card, i) =>
         {
             var item = shownItems[i];

@@ -112,7 +112,7 @@ public class Item_manager : Component
         var room = GoodiesScene.RoomOfCategory(category);
         foreach (var item in my_list ?? new List<Item>())
         {
-            if (item.itemName == "window" || !item.isGet) continue;
+            if (item.itemName == "window" || !item.isGet || Purrloft.Settings.MaskName.IsHidden(item.itemName)) continue;
             var sprite = StartGame.LoadSpriteAtlas(sheet, item.itemName);
             if (sprite == null) continue;
             var button = GameObject.Instantiate(item_button, container);

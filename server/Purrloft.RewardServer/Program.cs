@@ -1,0 +1,1 @@
+return Purrloft.RewardServer.Cli.Run(args, Console.Out, Console.Error);
