@@ -307,6 +307,7 @@ public partial class room_manager
         check_quit.Remove(iap_panel);
         iap_panel = Purrloft.Monetisation.FreeLovePanel.Open(ui_frame);
         if (iap_panel != null) check_quit.Add(iap_panel);
+        Purrloft.Events.EventsPanels.SaleBanner(iap_panel);
         ChannelSdk.Instance.ShowBanner("0");
         ChannelSdk.Instance.ShowInterstitial();
     }
