@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Xna.Framework;
 using Purrloft.Engine;
 using Purrloft.Flow;
@@ -6,14 +7,14 @@ using Purrloft.Rooms;
 namespace Purrloft.Events;
 
 /// <summary>
-/// Builds the daily rewards of a room scene: a column of entries on the right (sign-in calendar, daily
+/// Builds the daily rewards of a room scene: a column of entries on the left, under the people (sign-in calendar, daily
 /// tasks with their red notice, the two gift bundles, the other game) and their panels. The sale banner
 /// is laid over the room's purchase panel (<see cref="SaleBanner"/>). Layout numbers are kept here.
 /// </summary>
 public static class EventsPanels
 {
     // ---- layout (design px) -----------------------------------------------------------------------
-    const float EntryX = 1232, EntryY = 176, EntrySize = 80, EntryStep = 92;
+    const float EntryX = 34, EntryY = 244, EntrySize = 78, EntryStep = 88;
     static readonly RectangleF CalendarBoard = Ui.Rect(207, 110, 920, 540);
     const float TileW = 116, TileH = 176, TileGap = 8, TileY = 96;
     static readonly RectangleF TaskBoard = Ui.Rect(177, 70, 980, 620);
@@ -23,7 +24,7 @@ public static class EventsPanels
     static readonly RectangleF Banner = Ui.Rect(417, 34, 500, 92);
 
     /// <summary>What each task asks, in task order.</summary>
-    static readonly (string icon, string text)[] TaskRows =
+    static readonly ImmutableArray<(string icon, string text)> TaskRows = ImmutableArray.Create(new (string, string)[]
     {
         ("pet_food_1", "用买来的猫粮喂一次猫咪"),
         ("shop", "在商店买一件家具"),
@@ -33,7 +34,7 @@ public static class EventsPanels
         ("sparkles", "赢一局洗澡小游戏"),
         ("video", "看完3段小视频"),
         ("sunny_icon", "在菜单里领取今天的天气爱心"),
-    };
+    });
 
     static Sprite Ui_(string name) => StartGame.LoadSpriteAtlas("UI", name);
 

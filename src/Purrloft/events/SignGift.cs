@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Purrloft.Engine;
 using Purrloft.Flow;
 using Purrloft.Platform;
@@ -18,7 +19,7 @@ public sealed class SignGift : Component
     public const int Days = 7;
 
     /// <summary>Claim key, label and picture of each day, in day order.</summary>
-    public static readonly (string key, string label, string sheet, string pic)[] Table =
+    public static readonly ImmutableArray<(string key, string label, string sheet, string pic)> Table = ImmutableArray.Create(new (string, string, string, string)[]
     {
         ("300爱心", "300爱心", "UI", "love"),
         ("Signpot_pinetree", "松树盆栽", "livingroom_pic", "pot_pinetree"),
@@ -27,7 +28,7 @@ public sealed class SignGift : Component
         ("Signhorse_1", "独角兽木馬", "garden_pic", "horse_1"),
         ("888爱心", "888爱心", "UI", "love_big"),
         ("Signmermaid", "人魚喷泉", "garden_pic", "mermaid"),
-    };
+    });
 
     sealed class Shared { public SignGift current; }
 
