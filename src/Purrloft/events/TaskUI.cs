@@ -149,12 +149,14 @@ public sealed class RedTip : Component
     void Check()
     {
         var dot = GameObject.Child("red");
-        bool show = !(Runtime.Settings?.HasKey(TaskManger.DailyTaskKey) ?? true) || TaskManger.instance.RewardWaiting();
+        var m = TaskManger.instance;   // the daily check first: a new day brings the notice back
+        bool show = !(Runtime.Settings?.HasKey(TaskManger.DailyTaskKey) ?? true) || m.RewardWaiting();
         dot?.SetActive(show);
     }
 
     public void SetFirstClick()
     {
+        TaskManger.instance.ISFirst();
         Runtime.Settings?.SetString(TaskManger.DailyTaskKey, "");
         GameObject.Child("red")?.SetActive(TaskManger.instance.RewardWaiting());
     }
