@@ -31,7 +31,14 @@ public sealed class sales_promotion : Component
 
     static Player P => playerDatabase.Info;
 
-    public override void Update(FrameTime time) => shown += time.Delta;
+    /// <summary>Frames updated since the banner started (its countdown routines begin in the next frame).</summary>
+    int frames;
+
+    public override void Update(FrameTime time)
+    {
+        shown += time.Delta;
+        frames++;
+    }
     static string T(string key) => languageDatabase.getLocalisedText(key);
 
     public override void Start()
@@ -71,7 +78,8 @@ public sealed class sales_promotion : Component
 
     IEnumerator NextFrame(IEnumerator then)
     {
-        yield return null;
+        int from = frames;
+        while (frames <= from + 1) yield return null;
         yield return StartRoutine(then);
     }
 
