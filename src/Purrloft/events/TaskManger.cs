@@ -39,6 +39,16 @@ public sealed class TaskManger
     public readonly bool[] taskDatas = new bool[Count];
     int adNum;
 
+    /// <summary>Counts every change of today's tasks, claims and rewards (what is shown of them reads it,
+    /// so nothing is read back from the store while nothing changed).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The local calendar day of the last daily check.</summary>
+    public DateTime CheckedDay { get; private set; }
+
+    /// <summary>Tells whoever shows the tasks that a claim or reward was taken.</summary>
+    public void Changed() => Version++;
+
     static IStoredSettings S => Runtime.Settings;
 
     /// <summary>Rewarded videos counted today, at most <see cref="MaxNum"/>. Setting it stores the value
@@ -51,6 +61,7 @@ public sealed class TaskManger
             if (value < MaxNum) adNum = value;
             else { adNum = MaxNum; SetIsSUC(WatchAds); }
             S?.SetInt(ADnumKey, value);
+            Version++;
         }
     }
 
@@ -73,6 +84,7 @@ public sealed class TaskManger
         ISFirst();   // a task done just after midnight counts for the new day
         S?.SetString(TaskKey(i), "");
         taskDatas[i] = true;
+        Version++;
     }
 
     public bool GetAllTask()
@@ -98,6 +110,8 @@ public sealed class TaskManger
         var s = S;
         if (s == null) return;
         var now = DailyDate.Now;
+        CheckedDay = now.Date;
+        Version++;
         if (!s.HasKey(TaskFirstKey))
         {
             using (s.Batch())

@@ -94,6 +94,7 @@ public sealed class TaskUI : Component
                 playerDatabase.WritePlayerData();
                 s.SetString(TaskManger.TaskOkKey, "");
             }
+            M.Changed();
             Purrloft.Settings.audio_manager.instance?.play("gain_love");
         }
         if (GameObject != null && !GameObject.IsDestroyed) Refresh();
@@ -124,6 +125,7 @@ public sealed class TaskGetLove : Component
                 playerDatabase.WritePlayerData();
                 s.SetInt(key, 1);
             }
+            m.Changed();
             Purrloft.Settings.audio_manager.instance?.play("gain_love");
         }
         panel?.Refresh();
@@ -135,21 +137,28 @@ public sealed class TaskGetLove : Component
 public sealed class RedTip : Component
 {
     float wait;
+    int seen = -1;
 
     public override void Start() => Check();
 
+    /// <summary>Looks again when the tasks changed, and once a second whether the local day turned.</summary>
     public override void Update(FrameTime time)
     {
+        var m = TaskManger.instance;
         wait -= time.Delta;
-        if (wait > 0) return;
-        wait = 1f;
-        Check();
+        if (wait <= 0)
+        {
+            wait = 1f;
+            if (DailyDate.Now.Date != m.CheckedDay) m.ISFirst();
+        }
+        if (m.Version != seen) Check();
     }
 
     void Check()
     {
         var dot = GameObject.Child("red");
-        var m = TaskManger.instance;   // the daily check first: a new day brings the notice back
+        var m = TaskManger.instance;   // made with its daily check: a new day brings the notice back
+        seen = m.Version;
         bool show = !(Runtime.Settings?.HasKey(TaskManger.DailyTaskKey) ?? true) || m.RewardWaiting();
         dot?.SetActive(show);
     }
@@ -158,6 +167,6 @@ public sealed class RedTip : Component
     {
         TaskManger.instance.ISFirst();
         Runtime.Settings?.SetString(TaskManger.DailyTaskKey, "");
-        GameObject.Child("red")?.SetActive(TaskManger.instance.RewardWaiting());
+        TaskManger.instance.Changed();
     }
 }
