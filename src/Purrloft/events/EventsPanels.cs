@@ -151,10 +151,10 @@ public static class EventsPanels
             var row = Ui.Panel(board, "task_" + i, Ui.Rect(x, y, RowW, RowH), Palette.Warm, Drawn.Card);
             row.GetComponent<Image>().RaycastTarget = false;
             Ui.Image(row, "icon", Ui.Rect(10, 10, 68, 68), Ui_(TaskRows[i].icon)).PreserveAspect = true;
-            var text = Ui.Label(row, "text", Ui.Rect(86, 6, 230, 50), TaskRows[i].text, 21, TextAlign.MiddleLeft, Palette.Brown);
+            var text = Ui.Label(row, "text", Ui.Rect(86, 2, 232, 58), TaskRows[i].text, 20, TextAlign.MiddleLeft, Palette.Brown);
             text.Wrap = true;
             var r = new TaskUI.Row();
-            r.count = Ui.Label(row, "count", Ui.Rect(86, 54, 120, 30), "0/1", 20, TextAlign.MiddleLeft, Palette.SoftBrown);
+            r.count = Ui.Label(row, "count", Ui.Rect(86, 58, 120, 28), "0/1", 20, TextAlign.MiddleLeft, Palette.SoftBrown);
             r.not_done = Ui.Label(row, "not_done", Ui.Rect(322, 18, 120, 52), "未完成", 22, TextAlign.MiddleCenter, Palette.Grey).GameObject;
             r.done = Ui.Image(row, "done", Ui.Rect(200, 52, 30, 30), Ui_("yes")).GameObject;
             var claim = Pill(row, TaskManger.TextKey(i), Ui.Rect(322, 16, 120, 56), "领取+" + TaskManger.TaskLove, null, Palette.Coral, 22);
@@ -208,6 +208,7 @@ public static class EventsPanels
     {
         var (panel, board) = Panel(frame, "bcgift_panel", BundleBoard, "超值大礼包");
         bc = panel.AddComponent<BcGift>();
+        panel.AddComponent<EscCloses>();
         bc.panel = panel;
         Contents(board, new[]
         {
@@ -225,6 +226,7 @@ public static class EventsPanels
     static GameObject SmallBundle(GameObject frame, out GetGift gift)
     {
         var (panel, board) = Panel(frame, "gift_panel", BundleBoard, "小礼包");
+        panel.AddComponent<EscCloses>();
         Contents(board, new[]
         {
             (ItemPic(RoomNames.Livingroom, "cat_tree_5"), T("cat_tree_5")),
@@ -273,5 +275,14 @@ public static class EventsPanels
         sp.notice = notice.GameObject;
         banner.AddComponent<Button>().OnClick.Add(sp.check_slaes);
         return banner;
+    }
+}
+
+/// <summary>Esc closes the panel it sits on.</summary>
+public sealed class EscCloses : Component
+{
+    public override void Update(FrameTime time)
+    {
+        if (Input.BackPressed && Input.ConsumeBack()) room_manager.ClosePanel(GameObject);
     }
 }

@@ -50,6 +50,11 @@ public class OfferAndBundleTests : IDisposable
         host = Home(new DateTime(2026, 4, 2, 10, 0, 0));
         host.Room();
         host.OpenFrom("gift_entry");
+        host.Back(); host.Step();                            // Esc closes it, nothing given
+        Assert.False(host.Shown(Frame + "gift_panel"));
+        Assert.Equal(0, I("cat_tree_5").count);
+        Assert.Equal(RoomNames.Livingroom, Scenes.Current.Name);
+        host.OpenFrom("gift_entry");
         var give = host.Find(Frame + "gift_panel").GetComponent<GetGift>();
         host.Tap(Frame + "gift_panel/board/take"); host.Step();
         Assert.Equal(1, I("cat_tree_5").count);
