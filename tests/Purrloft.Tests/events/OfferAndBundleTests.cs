@@ -98,6 +98,21 @@ public class OfferAndBundleTests : IDisposable
     }
 
     [Fact]
+    public void The_rooms_purchase_panel_covers_the_screen_with_the_banner_above_its_card()
+    {
+        host = Home(new DateTime(2026, 4, 2, 10, 0, 0));
+        P.sales_time = "0";
+        host.Room();
+        OpenPurchasePanel();
+        host.Step(30);
+        var panel = host.Find(Frame + Purrloft.Monetisation.FreeLovePanel.ObjectName).Transform.WorldRect;
+        var card = host.Find(Frame + Purrloft.Monetisation.FreeLovePanel.ObjectName + "/card").Transform.WorldRect;
+        var banner = host.Find(Banner).Transform.WorldRect;
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(0, 0), new Microsoft.Xna.Framework.Vector2(panel.X, panel.Y));
+        Assert.True(banner.Bottom <= card.Top && banner.Top >= 0, $"banner {banner} card {card}");
+    }
+
+    [Fact]
     public void Opening_the_banner_719_minutes_after_the_start_ends_the_offer()
     {
         host = Home(new DateTime(2026, 4, 2, 10, 0, 0));
