@@ -13,7 +13,11 @@ public static class DailyDate
     /// <summary>Now on the device's local clock (the daily rewards follow the local calendar).</summary>
     public static DateTime Now => GameClock.LocalNow;
 
-    public static void Store(string key, DateTime localNow) => Runtime.Settings?.SetString(key, DateEvents.DateToString(localNow));
+    /// <summary>Stores the local wall-clock time as it reads, without a zone offset: read back after summer
+    /// time has changed the offset it is still the same date and hour (with an offset it would be
+    /// converted, and a date stored just after midnight could move to the day before).</summary>
+    public static void Store(string key, DateTime localNow) =>
+        Runtime.Settings?.SetString(key, DateEvents.DateToString(DateTime.SpecifyKind(localNow, DateTimeKind.Unspecified)));
 
     /// <summary>The stored date; false when the key is missing. A text that cannot be read is kept aside
     /// (and logged) and reads as missing.</summary>

@@ -76,6 +76,7 @@ public static class EventsPanels
         cp.entry = promoEntry;
         promoEntry.SetActive(StartGame.show_kiki);
 
+        column.AddComponent<EntryColumn>().Layout = (i, t) => t.SetRect(EntryX, EntryY + EntryStep * i, EntrySize, EntrySize);
         m.check_quit.AddRange(new[] { calendar, tasks, big, small, promo });
     }
 
@@ -284,5 +285,23 @@ public sealed class EscCloses : Component
     public override void Update(FrameTime time)
     {
         if (Input.BackPressed && Input.ConsumeBack()) room_manager.ClosePanel(GameObject);
+    }
+}
+
+/// <summary>Keeps the shown entries packed from the top when some are hidden (a taken bundle, a complete week).</summary>
+public sealed class EntryColumn : Component
+{
+    public Action<int, Transform> Layout;
+    int shown = -1;
+
+    public override void Update(FrameTime time)
+    {
+        var children = GameObject.Children;
+        int mask = 0;
+        for (int i = 0; i < children.Count && i < 31; i++) if (children[i].ActiveSelf) mask |= 1 << i;
+        if (mask == shown || Layout == null) return;
+        shown = mask;
+        int slot = 0;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) Layout(slot++, children[i].Transform);
     }
 }

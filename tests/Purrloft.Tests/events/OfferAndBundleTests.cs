@@ -67,6 +67,23 @@ public class OfferAndBundleTests : IDisposable
         Assert.False(host.Shown(Entries + "gift_entry"));
     }
 
+    [Fact]
+    public void The_seasonal_gift_is_written_with_its_key_and_taken_once()
+    {
+        host = Home(new DateTime(2021, 11, 1, 10, 0, 0), love: 0);
+        host.Room();
+        host.Tap(Frame + "giftObj"); host.Step();
+        Assert.Equal(1888, P.loveCount);
+        Assert.Equal(1888, StoredLove());
+        Assert.Equal(1, S.GetInt(room_manager.HalloweenKey));
+        Assert.True(I("holloween").isGet);
+        Assert.Single(StartGame.my_garden, i => i.itemName == "holloween");
+        room_manager.Current.GetHalloweenGift();
+        Assert.Equal(1888, P.loveCount);
+        host.Room();
+        Assert.False(host.Shown(Frame + "giftObj"));
+    }
+
     void OpenPurchasePanel()
     {
         host.Tap(Frame + "love/more_love");

@@ -175,7 +175,7 @@ public class SignGiftTests : IDisposable
             Assert.Equal(readable ? 1 : 0, S.GetInt(SignGift.DayNumKey));
             Assert.True(DateEvents.TryStringToDate(S.GetString(SignGift.TodayKey), out var today));
             Assert.Equal(new DateTime(2026, 3, 2), today.Date);
-            Assert.StartsWith("2026-03-02T00:30:00", S.GetString(SignGift.TodayKey));
+            Assert.Matches(@"^2026-03-02T00:30:\d\d\.\d{7}$", S.GetString(SignGift.TodayKey));   // wall-clock time, no offset
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }

@@ -194,3 +194,41 @@ public class TaskTests : IDisposable
         Assert.True(M.taskDatas[TaskManger.BuyFurniture]);
     }
 }
+
+/// <summary>Daily resets where summer time ends at midnight (the clock goes from 00:00 back to 23:00 of the
+/// day before): the hour lived twice neither resets the day nor counts it twice.</summary>
+public class DailyResetAcrossSummerTimeTests : IDisposable
+{
+    HeadlessHost host;
+    public void Dispose() => host?.Dispose();
+
+    [Fact]
+    public void The_hour_lived_twice_after_midnight_keeps_the_new_days_tasks_and_calendar()
+    {
+        var beforeMidnight = new DateTime(2026, 4, 4, 23, 50, 0);
+        host = Home(beforeMidnight);
+        host.Room();
+        host.OpenFrom("sign_entry");                       // calendar day 1 on 4 April
+        host.Clock.Now = new DateTime(2026, 4, 5, 0, 10, 0);
+        TaskManger.instance.SetIsSUC(TaskManger.FeedPet);  // the new day's first task
+        host.Room();
+        host.OpenFrom("sign_entry");                       // 5 April: day 2
+        Assert.Equal(1, S.GetInt(SignGift.DayNumKey));
+
+        host.Clock.Now = new DateTime(2026, 4, 4, 23, 10, 0);   // summer time ends: back to 23:10 on 4 April
+        host.Room();
+        host.OpenFrom("sign_entry");
+        TaskManger.instance.ISFirst();
+        Assert.True(TaskManger.instance.taskDatas[TaskManger.FeedPet]);
+        Assert.Equal(1, S.GetInt(SignGift.DayNumKey));
+
+        host.Clock.Now = new DateTime(2026, 4, 5, 0, 10, 0);    // midnight again: the same 5 April
+        host.Room();
+        host.OpenFrom("sign_entry");
+        TaskManger.instance.ISFirst();
+        Assert.True(TaskManger.instance.taskDatas[TaskManger.FeedPet]);
+        Assert.Equal(1, S.GetInt(SignGift.DayNumKey));
+        // the wall-clock time is stored as it read, with no offset to convert it by
+        Assert.Equal("2026-04-05T00:10:00.0000000", S.GetString(TaskManger.TaskTimeKey));
+    }
+}
