@@ -34,6 +34,7 @@ public static class FlowInstall
         Purrloft.Meals.MealsInstall.Install();
         Purrloft.Farm.FarmInstall.Install();
         Purrloft.Settings.SettingsInstall.Install();
+        Purrloft.Events.EventsInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }

@@ -178,6 +178,7 @@ public static class RoomScene
         }
 
         Menu_manager.Add(frame, room);
+        Purrloft.Events.EventsPanels.Add(m, frame, room);
 
         m.loading = Sign(frame, "loading", T("loading"));
         m.complete_sign = Sign(frame, "complete_sign", T("purchase_complete"));

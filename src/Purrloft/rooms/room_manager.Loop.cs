@@ -307,6 +307,9 @@ public partial class room_manager
         check_quit.Remove(iap_panel);
         iap_panel = Purrloft.Monetisation.FreeLovePanel.Open(ui_frame);
         if (iap_panel != null) check_quit.Add(iap_panel);
+        // the template's root is laid out for a canvas; under the frame it must cover the frame
+        if (iap_panel != null && ui_frame != null) iap_panel.Transform.SetRect(0, 0, ui_frame.Transform.Size.X, ui_frame.Transform.Size.Y);
+        Purrloft.Events.EventsPanels.SaleBanner(iap_panel);
         ChannelSdk.Instance.ShowBanner("0");
         ChannelSdk.Instance.ShowInterstitial();
     }

@@ -125,15 +125,19 @@ public partial class room_manager : Component
     {
         var p = Info;
         if (p == null || (Runtime.Settings?.HasKey(HalloweenKey) ?? true)) return;
-        Runtime.Settings.SetInt(HalloweenKey, 1);
         giftObj?.SetActive(false);
-        p.loveCount += 1888;
-        Item cart = null;
-        foreach (var item in StartGame.shop_garden.Count > 0 ? StartGame.shop_garden : itemDatabase.list ?? new List<Item>())
-            if (item.itemName == "holloween") { item.isGet = true; item.count++; cart = item; }
-        if (cart != null && !StartGame.my_garden.Exists(i => i.itemName == cart.itemName)) StartGame.my_garden.Add(cart);
-        itemDatabase.WriteItemData();
-        playerDatabase.WritePlayerData();
+        // the love and the cart are written before the key that guards them, in one transaction
+        using (Runtime.Settings.Batch())
+        {
+            p.loveCount += 1888;
+            Item cart = null;
+            foreach (var item in StartGame.shop_garden.Count > 0 ? StartGame.shop_garden : itemDatabase.list ?? new List<Item>())
+                if (item.itemName == "holloween") { item.isGet = true; item.count++; cart = item; }
+            if (cart != null && !StartGame.my_garden.Exists(i => i.itemName == cart.itemName)) StartGame.my_garden.Add(cart);
+            itemDatabase.WriteItemData();
+            playerDatabase.WritePlayerData();
+            Runtime.Settings.SetInt(HalloweenKey, 1);
+        }
         Sound("gain_love");
     }
 

@@ -12,6 +12,7 @@ public static class ShopState
         public bool renovation_on;
         public bool recreat_pet;
         public List<Pet> pet_recreat = new();
+        public Action furniture_bought;
     }
     static State s => RunState.Get<State>();
 
@@ -28,4 +29,5 @@ public static class ShopState
     /// <summary>New pets wait to be seated by the next room (read and cleared there).</summary>
     public static bool recreat_pet { get => s.recreat_pet; set => s.recreat_pet = value; }
     public static List<Pet> pet_recreat => s.pet_recreat;
+    public static Action furniture_bought { get => s.furniture_bought; set => s.furniture_bought = value; }
 }

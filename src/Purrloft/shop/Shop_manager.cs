@@ -356,11 +356,15 @@ public sealed partial class Shop_manager : Component
         ShowSign(cant_buy_sign, 2f);
     }
 
+    /// <summary>Told after every piece of furniture bought with love (the daily task of buying one).</summary>
+    public static Action furniture_bought { get => ShopState.furniture_bought; set => ShopState.furniture_bought = value; }
+
     public void buy_item(Item item, int Prise)
     {
         if (P.loveCount < Prise) { CantBuy(); return; }
         P.loveCount -= Prise;
         Give(item);
+        furniture_bought?.Invoke();
     }
 
     public void AD_item(Item item) => Give(item);
