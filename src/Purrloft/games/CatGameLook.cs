@@ -58,10 +58,6 @@ public static class CatGameLook
     /// <summary>Builds the shared interface on <paramref name="canvas"/> and hands its parts to <paramref name="m"/>.</summary>
     public static void Build(GameObject canvas, CatGame m, string titleKey, string helpKey, string[] infoKeys)
     {
-        // the way back
-        var back = Pretty(Ui.Button(canvas, "back", Ui.Rect(30, 30, 96, 96), null, m.leave_button, Drawn.Card), Palette.Sand);
-        Deco(back.GameObject, "arrow", Ui.Rect(20, 20, 56, 56), Drawn.Arrow, Palette.Brown);
-
         // counters
         var board = Ui.Panel(canvas, "counters", Ui.Rect(150, 26, 1034, 104), new Color(255, 249, 240, 225), Drawn.Card);
         board.GetComponent<Image>().RaycastTarget = false;
@@ -104,6 +100,9 @@ public static class CatGameLook
 
         Info(canvas, m, titleKey, infoKeys);
         Skip(canvas, m);
+        // the way back, over the how-to-play and skip cards (under the result cards)
+        var back = Pretty(Ui.Button(canvas, "back", Ui.Rect(30, 30, 96, 96), null, m.leave_button, Drawn.Card), Palette.Sand);
+        Deco(back.GameObject, "arrow", Ui.Rect(20, 20, 56, 56), Drawn.Arrow, Palette.Brown);
         Success(canvas, m);
         Failed(canvas, m);
     }
@@ -208,7 +207,7 @@ public static class Bolt
 
     public static Sprite Sprite => (Sheets.Get(SheetName) ?? Make()).Get("bolt");
 
-    static readonly Vector2[] Outline =
+    static readonly System.Collections.Immutable.ImmutableArray<Vector2> Outline =
     [
         new(0.58f, 0.02f), new(0.18f, 0.56f), new(0.46f, 0.56f), new(0.36f, 0.98f),
         new(0.84f, 0.40f), new(0.55f, 0.40f), new(0.70f, 0.02f),

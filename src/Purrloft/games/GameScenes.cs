@@ -151,7 +151,7 @@ public static class GameScenes
         Block(room, "tub_back", 667, 560, 1030, 120, new Color(236, 242, 248), -10);
         Block(room, "tub_water", 667, 570, 980, 70, new Color(170, 214, 240), -9);
         m.cat_all = GameObject.Create("cat_all");
-        m.cat_all.Transform.LocalPosition = Cat_game_3.TubCentre + new Vector2(0, 150);
+        m.cat_all.Transform.LocalPosition = Cat_game_3.TubCentre + new Vector2(-300, 150);   // the pet starts away from the water
         m.cat = CatGameLook.Sprite(m.cat_all, "cat", Vector2.Zero, Pic("game_3_" + Cat + "_3", "game_3_tiger_3"), new Vector2(172, 230), Color.White, 0);
         m.cat.GameObject.Name = "cat";
         Block(room, "tub_front", 667, 660, 1080, 180, Color.White, 10);
@@ -160,7 +160,7 @@ public static class GameScenes
 
         // the shower head, its hose and its water
         m.shower = GameObject.Create("shower");
-        m.shower.Transform.LocalPosition = new Vector2(667, 200);
+        m.shower.Transform.LocalPosition = new Vector2(1000, 200);
         m.shower.Transform.Order = 20;
         m.shower.AddComponent<TouchArea>().Size = new Vector2(150, 110);
         m.shower.AddComponent<drag>();
