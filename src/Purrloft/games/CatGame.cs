@@ -71,6 +71,7 @@ public abstract class CatGame : Component
         var audio = Purrloft.Settings.audio_manager.instance;
         audio?.stop(StartGame.background_music);
         audio?.play(Music);
+        Purrloft.Platform.ChannelSdk.Instance.HideBanner();   // the room's pet panel showed one
         adButton.OnClick.Clear(); adButton.OnClick.Add(ShowAd);
         try_again_video?.SetActive(!P.premium);
         ShowCounts();
@@ -151,7 +152,8 @@ public abstract class CatGame : Component
         {
             float a = MathF.Tau * i / count + (Runtime.Random?.Value ?? 0) * 0.5f;
             float size = 10 + 8 * (i % 3);
-            var dot = Ui.Image(burst_layer, "spark", Ui.Rect(at.X - size / 2, at.Y - size / 2, size, size), i % 2 == 0 ? Sheets.GetSprite("UI/love") : Drawn.Disc, color);
+            bool heart = color.R > 250 && color.G < 150;
+            var dot = Ui.Image(burst_layer, "spark", Ui.Rect(at.X - size / 2, at.Y - size / 2, size, size), i % 2 == 0 ? (heart ? Sheets.GetSprite("UI/love") : Bolt.Sprite) : Drawn.Disc, color);
             if (i % 2 == 0) dot.Color = Color.White;
             var go = dot.GameObject;
             Tween.Move(dot.Transform, dot.Transform.LocalPosition + new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach, 0.5f, Ease.OutQuad);
@@ -216,12 +218,23 @@ public abstract class CatGame : Component
         var card = panel.Child("card") ?? panel;
         card.Transform.LocalScale = new Vector2(0.3f, 0.3f);
         Tween.Scale(card.Transform, Vector2.One, 0.5f, Ease.OutBack);
+        // the card's buttons wake once it has grown: quick clicks meant for the pet do not land on them
+        var buttons = card.GetComponentsInChildren<Button>();
+        foreach (var b in buttons) b.Interactable = false;
+        StartRoutine(Wake(buttons));
         if (!P.finish_first_cat_game)
         {
             Runtime.Settings?.SetInt("show_iap_sign", 0);
             P.finish_first_cat_game = true;
             playerDatabase.WritePlayerData();
         }
+    }
+
+    IEnumerator Wake(IReadOnlyList<Button> buttons)
+    {
+        yield return new WaitSeconds(0.5f);
+        if (rewarded) yield break;
+        foreach (var b in buttons) b.Interactable = true;
     }
 
     /// <summary>The skip: the game counts as won.</summary>

@@ -28,7 +28,7 @@ public sealed class Cat_game_1 : CatGame
     public override int FlashesToLose => 3;
 
     // scene objects
-    public GameObject cat_pos_1, cat_pos_4, cat_pos_7, cat_pos_10, cat_pos_0, crown, ring;
+    public GameObject cat_pos_1, cat_pos_4, cat_pos_7, cat_pos_10, cat_pos_0;
     public SpriteRenderer transition;
 
     // this attempt
@@ -50,9 +50,6 @@ public sealed class Cat_game_1 : CatGame
         wrong_pos = new List<string>(layout.wrong_pos_origin);
         var cat = Cat;
         foreach (var k in new[] { 1, 4, 7, 10 }) Pose(k).GetComponent<SpriteRenderer>().Sprite = Picture(cat, k);
-        bool queen = cat == "elisabth";
-        crown?.SetActive(queen);
-        ring?.SetActive(queen);
         if (!first) Started();
     }
 

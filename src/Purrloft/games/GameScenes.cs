@@ -49,15 +49,15 @@ public static class GameScenes
     {
         var m = Manager<Cat_game_1>("Cat_game_1");
         var room = GameObject.Create("room");
-        Block(room, "wall", 667, 300, 1500, 700, new Color(255, 232, 214), -20);
+        Block(room, "wall", 667, 300, 2200, 1300, new Color(255, 232, 214), -20);
         for (int i = 0; i < 8; i++) Block(room, "stripe_" + i, 60 + i * 175, 300, 70, 700, new Color(255, 222, 200), -19);
-        Block(room, "floor", 667, 690, 1500, 300, new Color(214, 164, 120), -18);
+        Block(room, "floor", 667, 740, 2200, 400, new Color(214, 164, 120), -18);
         Block(room, "floor_line", 667, 548, 1500, 16, new Color(190, 140, 100), -17);
         Block(room, "rug", 667, 575, 860, 150, new Color(250, 196, 176), -16, Drawn.Disc);
         Block(room, "rug_inner", 667, 575, 760, 118, new Color(255, 214, 198), -15, Drawn.Disc);
-        Block(room, "window", 1050, 230, 260, 200, Color.White, -16);
-        Block(room, "sky", 1050, 230, 232, 172, new Color(176, 220, 246), -15);
-        Block(room, "bar", 1050, 230, 12, 172, Color.White, -14);
+        Block(room, "window", 260, 290, 260, 200, Color.White, -16);
+        Block(room, "sky", 260, 290, 232, 172, new Color(176, 220, 246), -15);
+        Block(room, "bar", 260, 290, 12, 172, Color.White, -14);
 
         var template = Templates.Instantiate("cat_game/game_1", null);
         if (template != null)
@@ -69,11 +69,6 @@ public static class GameScenes
             m.cat_pos_0 = template.Child("cat_pos_0");
             m.transition = m.cat_pos_0.GetComponent<SpriteRenderer>();
             foreach (var k in new[] { 2, 3 }) m.transition.Sprite ??= Pic(Cat + "_pos_" + k, "tiger_pos_" + k);
-            // the crown and ring of the queen cat
-            m.crown = CatGameLook.Sprite(template, "crown", new Vector2(150, -330), Drawn.Disc, new Vector2(60, 40), new Color(255, 210, 70), 30).GameObject;
-            m.ring = CatGameLook.Sprite(template, "ring", new Vector2(150, -290), Drawn.Disc, new Vector2(26, 26), new Color(150, 210, 255), 30).GameObject;
-            m.crown.SetActive(false);
-            m.ring.SetActive(false);
         }
         Finish(m, "game_1_name", "game_1_help", ["game_1_info_1", "game_1_info_2", "game_1_info_3"]);
     }
@@ -84,9 +79,9 @@ public static class GameScenes
     {
         var m = Manager<swipe_control>("swipe_control");
         var room = GameObject.Create("room");
-        Block(room, "wall", 667, 375, 1500, 800, new Color(226, 240, 236), -20);
+        Block(room, "wall", 667, 375, 2200, 1400, new Color(226, 240, 236), -20);
         for (int i = 0; i < 8; i++) Block(room, "stripe_" + i, 60 + i * 175, 375, 70, 800, new Color(214, 232, 228), -19);
-        Block(room, "towel", 667, 690, 1400, 200, new Color(255, 236, 214), -18);
+        Block(room, "towel", 667, 720, 2000, 260, new Color(255, 236, 214), -18);
         for (int i = 0; i < 14; i++) Block(room, "towel_line_" + i, 30 + i * 100, 690, 20, 200, new Color(250, 214, 190), -17);
 
         var cat = Cat;
@@ -141,11 +136,11 @@ public static class GameScenes
     {
         var m = Manager<Cat_game_3>("Cat_game_3");
         var room = GameObject.Create("room");
-        Block(room, "wall", 667, 375, 1500, 800, new Color(214, 236, 246), -30);
+        Block(room, "wall", 667, 375, 2200, 1400, new Color(214, 236, 246), -30);
         for (int y = 0; y < 6; y++)
             for (int x = 0; x < 12; x++)
                 Block(room, $"tile_{x}_{y}", 30 + x * 120, 60 + y * 120, 112, 112, new Color(226, 244, 252), -29);
-        Block(room, "floor", 667, 720, 1500, 120, new Color(180, 206, 222), -28);
+        Block(room, "floor", 667, 760, 2200, 200, new Color(180, 206, 222), -28);
 
         // the tub: its back, the water, the pet, then its front over the pet's legs
         Block(room, "tub_back", 667, 560, 1030, 120, new Color(236, 242, 248), -10);
@@ -182,8 +177,8 @@ public static class GameScenes
         m.water.Color = new Color(120, 190, 245, 220);
 
         var canvas = Ui.Canvas();
-        CatGameLook.Build(canvas, m, "game_3_name", "game_3_help", ["game_3_info_1", "game_3_info_2", "game_3_info_3"]);
         Thermometer(canvas, m);
+        CatGameLook.Build(canvas, m, "game_3_name", "game_3_help", ["game_3_info_1", "game_3_info_2", "game_3_info_3"]);
         SaveNotice.Add(canvas);
         FadeLayer.Add();
     }

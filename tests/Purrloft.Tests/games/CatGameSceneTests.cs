@@ -88,7 +88,7 @@ public class CatGameSceneTests : IDisposable
         for (int i = 1; i < 5; i++) Tap(spots[i]);
         Assert.True(m.success.ActiveSelf);
         Assert.Equal(1, won);
-        host.Step(30);
+        host.Step(60);
         Assert.True(m.success_panel.ActiveSelf);
 
         host.Tap("Canvas/success/success_panel/card/accept");
@@ -111,7 +111,7 @@ public class CatGameSceneTests : IDisposable
         var spots = Layout(5, 3);
         var m = Open<Cat_game_1>(SceneNames.Game_1);
         for (int i = 0; i < 5; i++) Tap(spots[i]);
-        host.Step(40);
+        host.Step(60);
         host.Tap("Canvas/success/success_panel/card/double_love");
         Assert.True(PlaceholderCards.VideoShown);
         host.Advance(TimeSpan.FromSeconds(PlatformSettings.VideoSeconds + 0.5));
@@ -138,7 +138,7 @@ public class CatGameSceneTests : IDisposable
         Assert.Contains("cat_scream", Audio.Played);
         Assert.True(pet.game_1_play);        // a lost game uses nothing up
         Assert.Equal(100, P.loveCount);
-        host.Step(40);
+        host.Step(60);
 
         host.Tap("Canvas/failed/failed_panel/card/try_again");
         Assert.True(host.RunUntilScene(SceneNames.Game_1, 3));
@@ -162,7 +162,7 @@ public class CatGameSceneTests : IDisposable
         var m = Open<Cat_game_1>(SceneNames.Game_1);
         for (int i = 5; i < 8; i++) Tap(spots[i]);
         Assert.Equal(-1, CatGameCarry.Hearts(1));       // zero hearts carry nothing
-        host.Step(40);
+        host.Step(60);
         host.Tap("Canvas/failed/failed_panel/card/no");
         Assert.True(host.RunUntilScene(RoomNames.Livingroom, 3));
 
@@ -202,7 +202,7 @@ public class CatGameSceneTests : IDisposable
         Assert.Equal(-1, CatGameCarry.Hearts(game));
         Assert.Empty(CatGameCarry.Current.saveDropNailsName);
         Assert.True(CatGamePlays.PlayFlag(pet, game));     // the play goes when the reward is taken
-        host.Step(40);
+        host.Step(60);
         host.Tap("Canvas/success/success_panel/card/accept");
         Assert.False(CatGamePlays.PlayFlag(pet, game));
         Assert.Equal(180, P.loveCount);
@@ -418,7 +418,7 @@ public class CatGameSceneTests : IDisposable
         }
         Assert.True(m.success.ActiveSelf);
         Assert.Equal(1, won);
-        host.Step(40);
+        host.Step(60);
         host.Tap("Canvas/success/success_panel/card/accept");
         Assert.False(pet.game_3_play);
         Assert.Equal("5h:59m", CatGamePlays.Countdown(pet, 3));
