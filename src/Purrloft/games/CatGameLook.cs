@@ -61,10 +61,11 @@ public static class CatGameLook
         // counters
         var board = Ui.Panel(canvas, "counters", Ui.Rect(150, 26, 1034, 104), new Color(255, 249, 240, 225), Drawn.Card);
         board.GetComponent<Image>().RaycastTarget = false;
-        Text(board, "title", Ui.Rect(16, 0, 170, 104), T(titleKey), 30);
         int hearts = m.HeartsToWin, flashes = m.FlashesToLose;
-        float step = hearts > 5 ? 46 : 62, size = hearts > 5 ? 42 : 54;
-        var heartRow = Ui.Node(board, "loves", Ui.Rect(196, 0, hearts * step + 90, 104));
+        Text(board, "title", Ui.Rect(16, 0, hearts > 5 ? 136 : 170, 104), T(titleKey), 30);
+        float step = hearts > 5 ? 41 : 62, size = hearts > 5 ? 38 : 54;
+        float left = hearts > 5 ? 160 : 196;
+        var heartRow = Ui.Node(board, "loves", Ui.Rect(left, 0, hearts * step + 90, 104));
         m.loves = new Image[hearts];
         for (int i = 0; i < hearts; i++)
         {
@@ -73,7 +74,7 @@ public static class CatGameLook
             m.loves[i] = h;
         }
         m.love_count = Text(heartRow, "count", Ui.Rect(hearts * step + 4, 0, 84, 104), "0/" + hearts, 30, Palette.Coral, TextAlign.MiddleLeft);
-        float fx = 196 + hearts * step + 110;
+        float fx = left + hearts * step + (hearts > 5 ? 96 : 110);
         var flashRow = Ui.Node(board, "flashes", Ui.Rect(fx, 0, flashes * step + 90, 104));
         m.flashes = new Image[flashes];
         for (int i = 0; i < flashes; i++)

@@ -115,7 +115,7 @@ public static class GameScenes
         paw.Transform.LocalScale = new Vector2(swipe_control.PawScale, swipe_control.PawScale);
         paw.Transform.Order = 10;
         var pic = CatGameLook.Sprite(paw, "hand_pic", Vector2.Zero, hand, null, Color.White, 0);
-        var spots = new (float x, float y)[] { (-38, -22), (-19, -31), (0, -34), (19, -31), (38, -22) };
+        var spots = new (float x, float y)[] { (-32, 0), (-17, -10), (0, -13), (17, -10), (32, 0) };
         for (int i = 0; i < spots.Length; i++)
         {
             var nail = GameObject.Create("nail_" + (first + i + 1), paw);

@@ -133,7 +133,7 @@ public sealed class swipe_control : CatGame
     {
         var t = paw.Transform;
         var local = Rotate(q - t.WorldPosition, -t.Rotation) / PawScale;
-        return local.X is >= -50 and <= 50 && local.Y is >= -27 and <= 125;
+        return local.X is >= -46 and <= 46 && local.Y is >= -4 and <= 125;
     }
 
     static Vector2 Rotate(Vector2 v, float a) => new(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a));
