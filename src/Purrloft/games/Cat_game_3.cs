@@ -117,7 +117,7 @@ public sealed class Cat_game_3 : CatGame
         get
         {
             var p = cat_all.Transform.WorldPosition;
-            return new RectangleF(p.X - 70, p.Y - 110, 140, 210);
+            return new RectangleF(p.X - 70, p.Y - 150, 140, 210);
         }
     }
 

@@ -97,7 +97,7 @@ public static class GameScenes
 
         var trail = GameObject.Create("trail");
         trail.Transform.Order = 50;
-        m.trail = new SpriteRenderer[14];
+        m.trail = new SpriteRenderer[28];
         for (int i = 0; i < m.trail.Length; i++)
         {
             m.trail[i] = CatGameLook.Sprite(trail, "dot_" + i, Vector2.Zero, Drawn.Disc, new Vector2(20, 20), Color.White, 0);
@@ -147,7 +147,7 @@ public static class GameScenes
         Block(room, "tub_water", 667, 570, 980, 70, new Color(170, 214, 240), -9);
         m.cat_all = GameObject.Create("cat_all");
         m.cat_all.Transform.LocalPosition = Cat_game_3.TubCentre + new Vector2(-300, 150);   // the pet starts away from the water
-        m.cat = CatGameLook.Sprite(m.cat_all, "cat", Vector2.Zero, Pic("game_3_" + Cat + "_3", "game_3_tiger_3"), new Vector2(172, 230), Color.White, 0);
+        m.cat = CatGameLook.Sprite(m.cat_all, "cat", new Vector2(0, -40), Pic("game_3_" + Cat + "_3", "game_3_tiger_3"), new Vector2(172, 230), Color.White, 0);
         m.cat.GameObject.Name = "cat";
         Block(room, "tub_front", 667, 660, 1080, 180, Color.White, 10);
         Block(room, "tub_rim", 667, 578, 1100, 26, new Color(240, 246, 252), 11);
@@ -155,7 +155,7 @@ public static class GameScenes
 
         // the shower head, its hose and its water
         m.shower = GameObject.Create("shower");
-        m.shower.Transform.LocalPosition = new Vector2(1000, 200);
+        m.shower.Transform.LocalPosition = new Vector2(1230, 280);   // beyond the pet's walk: no water on it until the player brings the shower
         m.shower.Transform.Order = 20;
         m.shower.AddComponent<TouchArea>().Size = new Vector2(150, 110);
         m.shower.AddComponent<drag>();

@@ -20,7 +20,7 @@ public sealed class swipe_control : CatGame
     /// <summary>The paws' height is measured from here (design y of unit height 0).</summary>
     public const float PawBase = -100f;
     public const float PawScale = 1.3f;
-    const float ClawRadius = 15f, BladeStep = 6f;
+    const float ClawRadius = 15f, BladeStep = 6f, TrailSpacing = 9f;
 
     public override int Game => 2;
     public override int HeartsToWin => 10;
@@ -193,7 +193,7 @@ public sealed class swipe_control : CatGame
         nail.Transform.SetParent(null, keepWorld: true);
         nail.Transform.LocalPosition = world;
         nail.Tag = "Untagged";
-        var floor = new Vector2(world.X, 700 + (nail.Name[^1] - '0') * 3);
+        var floor = new Vector2(world.X, 640 + (nail.Name[^1] - '0') * 3);   // on the towel, above the help line
         if (!at)
         {
             nail.Transform.LocalPosition = floor;
@@ -226,14 +226,27 @@ public sealed class swipe_control : CatGame
     void DrawTrail()
     {
         if (trail == null) return;
-        int n = trailPoints.Count;
+        // dots spaced evenly back along the swipe's path from its newest point
+        int n = trailPoints.Count, k = n - 1;
+        var at = n > 0 ? trailPoints[k] : Vector2.Zero;
         for (int i = 0; i < trail.Length; i++)
         {
-            int k = n - 1 - i;
             var dot = trail[i];
-            if (k < 0) { dot.GameObject.SetActive(false); continue; }
+            if (n == 0 || (i > 0 && k <= 0)) { dot.GameObject.SetActive(false); continue; }
+            if (i > 0)
+            {
+                float left = TrailSpacing;
+                while (k > 0 && left > 0)
+                {
+                    var to = trailPoints[k - 1];
+                    float d = Vector2.Distance(at, to);
+                    if (d >= left) { at += (to - at) * (left / d); left = 0; }
+                    else { left -= d; at = to; k--; }
+                }
+                if (left > 0) { dot.GameObject.SetActive(false); continue; }
+            }
             dot.GameObject.SetActive(true);
-            dot.Transform.LocalPosition = trailPoints[k];
+            dot.Transform.LocalPosition = at;
             float f = 1 - i / (float)trail.Length;
             dot.DrawSize = new Vector2(8 + 22 * f, 8 + 22 * f);
             dot.Color = new Color(trailColor.R, trailColor.G, trailColor.B, (byte)(255 * (0.25f + 0.6f * f)));
