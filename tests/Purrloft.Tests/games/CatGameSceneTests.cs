@@ -88,8 +88,11 @@ public class CatGameSceneTests : IDisposable
         for (int i = 1; i < 5; i++) Tap(spots[i]);
         Assert.True(m.success.ActiveSelf);
         Assert.Equal(1, won);
-        host.Step(60);
+        host.Step(24);                       // the card is up but still growing: a quick click meant for the pet pays nothing
         Assert.True(m.success_panel.ActiveSelf);
+        host.Tap("Canvas/success/success_panel/card/accept");
+        Assert.Equal(100, P.loveCount);
+        host.Step(60);
 
         host.Tap("Canvas/success/success_panel/card/accept");
         m.SuccessfulAd();                    // a late double-love video pays nothing more
@@ -223,6 +226,50 @@ public class CatGameSceneTests : IDisposable
         Assert.Equal(SceneNames.Game_1, Scenes.Current.Name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_finished_game_won_or_lost_turns_the_shop_sign_off_once(bool win)
+    {
+        Home();
+        P.finish_first_cat_game = false;
+        Runtime.Settings.SetInt("show_iap_sign", 1);
+        var spots = Layout(5, 3);
+        var m = Open<Cat_game_1>(SceneNames.Game_1);
+        foreach (var spot in win ? spots.Take(5) : spots.Skip(5).Take(3)) Tap(spot);
+        host.Step(60);
+        Assert.Equal(0, Runtime.Settings.GetInt("show_iap_sign", 1));
+        Assert.True(P.finish_first_cat_game);
+        Runtime.Settings.SetInt("show_iap_sign", 1);
+        if (win) host.Tap("Canvas/success/success_panel/card/accept");
+        else host.Tap("Canvas/failed/failed_panel/card/no");
+        Assert.True(host.RunUntilScene(RoomNames.Livingroom, 3));
+        Layout(5, 3);
+        m = Open<Cat_game_1>(SceneNames.Game_1);
+        foreach (var spot in spots.Skip(5).Take(3)) Tap(spot);
+        host.Step(60);
+        Assert.Equal(1, Runtime.Settings.GetInt("show_iap_sign", 0));   // only the first time
+    }
+
+    [Fact]
+    public void A_retry_without_a_watched_video_changes_nothing_and_leaves_the_card_open()
+    {
+        Home();
+        var spots = Layout(5, 3);
+        var m = Open<Cat_game_1>(SceneNames.Game_1);
+        Tap(spots[0]);
+        foreach (var spot in spots.Skip(5).Take(3)) Tap(spot);
+        host.Step(60);
+        host.Tap("Canvas/failed/failed_panel/card/try_again");
+        Assert.True(PlaceholderCards.VideoShown);
+        host.Tap(PlaceholderCards.CanvasName + "/" + PlaceholderCards.VideoName + "/video_card/close");
+        host.Step(60);
+        Assert.Equal(SceneNames.Game_1, Scenes.Current.Name);
+        Assert.True(m.failed_panel.ActiveSelf);
+        Assert.Equal(0, CatGameCarry.Hearts(1));
+        Assert.True(pet.game_1_play);
+    }
+
     // ---- game 2 -------------------------------------------------------------------------------------
 
     /// <summary>Opens the claw game with the paws held still.</summary>
@@ -285,6 +332,24 @@ public class CatGameSceneTests : IDisposable
     {
         float dt = 1f / fps;
         Assert.Equal(cuts, swipe_control.Cuts(unitsPerSecond * dt, dt));
+    }
+
+    [Fact]
+    public void After_a_cut_the_same_swipe_cuts_nothing_more_a_new_press_is_needed()
+    {
+        Home();
+        var m = Claws();
+        var a = Claw(m, 1); var b = Claw(m, 3);
+        Input.FeedPointer(a - new Vector2(60, 0), true);
+        host.Step();
+        for (int i = 1; i <= 2; i++) { Input.FeedPointer(Vector2.Lerp(a - new Vector2(60, 0), b + new Vector2(60, 0), i / 2f), true); host.Step(); }   // fast: about 5000 px a second
+        host.Step(40);                       // past the shapes' pause, the same press sweeps back fast
+        for (int i = 1; i <= 2; i++) { Input.FeedPointer(Vector2.Lerp(b + new Vector2(60, 0), a - new Vector2(60, 0), i / 2f), true); host.Step(); }
+        Input.FeedPointer(a - new Vector2(60, 0), false);
+        host.Step();
+        Assert.Equal(0, m.love_index);
+        Swipe(Claw(m, 3), 6000, 1 / 60f);
+        Assert.Equal(1, m.love_index);
     }
 
     [Fact]
