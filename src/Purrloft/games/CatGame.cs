@@ -49,7 +49,7 @@ public abstract class CatGame : Component
     public Image[] loves, flashes;
     public Label love_count, flash_count, CanSkipText;
     public GameObject success, failed, success_panel, failed_panel, info, skip_panel, ISCantSkip, burst_layer, try_again_video;
-    public Button adButton, receive_normal_love_button, skip_button;
+    public Button adButton, receive_normal_love_button, no_button, skip_button;
     public Image mood;
 
     protected static Player P => playerDatabase.Info;
@@ -98,6 +98,8 @@ public abstract class CatGame : Component
             if (!Input.BackPressed || !Input.ConsumeBack()) continue;
             if (skip_panel.ActiveSelf) close_skip();
             else if (info.ActiveSelf) close_info();
+            else if (success_panel.ActiveSelf) receive_normal_love_button.TryClick();   // Esc takes the plain reward
+            else if (failed_panel.ActiveSelf) no_button.TryClick();   // and on a loss says no
             else if (!success.ActiveSelf && !failed.ActiveSelf) leave_button();
         }
     }

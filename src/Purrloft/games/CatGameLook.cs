@@ -194,7 +194,7 @@ public static class CatGameLook
         var card = Ui.Panel(m.failed_panel, "card", Ui.Rect(0, 0, 600, 460), Palette.Cream, Drawn.Card);
         Deco(card, "icon", Ui.Rect(240, 30, 120, 120), Bolt.Sprite, Color.White).PreserveAspect = true;
         Text(card, "fail_1", Ui.Rect(40, 170, 520, 140), T("fail_1"), 30);
-        Pretty(Ui.Button(card, "no", Ui.Rect(60, 350, 220, 80), T("no"), m.failed_leave, Drawn.Card, 32), Palette.Sand);
+        m.no_button = Pretty(Ui.Button(card, "no", Ui.Rect(60, 350, 220, 80), T("no"), m.failed_leave, Drawn.Card, 32), Palette.Sand);
         var again = Pretty(Ui.Button(card, "try_again", Ui.Rect(320, 350, 220, 80), "  " + T("try_again"), m.try_again, Drawn.Card, 28), Palette.Coral, Color.White);
         m.try_again_video = Deco(again.GameObject, "video", Ui.Rect(10, 20, 40, 40), Sheets.GetSprite("UI/video"), Color.White).GameObject;
     }

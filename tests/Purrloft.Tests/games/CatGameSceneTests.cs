@@ -129,6 +129,20 @@ public class CatGameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Esc_on_the_win_card_takes_the_plain_reward()
+    {
+        Home();
+        var spots = Layout(5, 3);
+        Open<Cat_game_1>(SceneNames.Game_1);
+        for (int i = 0; i < 5; i++) Tap(spots[i]);
+        host.Step(60);
+        host.Back();
+        Assert.Equal(180, P.loveCount);
+        Assert.False(pet.game_1_play);
+        Assert.True(host.RunUntilScene(RoomNames.Livingroom, 3));
+    }
+
+    [Fact]
     public void Petting_three_hearts_then_three_flashes_lose_and_the_retry_shows_them_and_needs_two_more()
     {
         Home(premium: true);
@@ -268,6 +282,9 @@ public class CatGameSceneTests : IDisposable
         Assert.True(m.failed_panel.ActiveSelf);
         Assert.Equal(0, CatGameCarry.Hearts(1));
         Assert.True(pet.game_1_play);
+        host.Back();                         // Esc on the loss card: no
+        Assert.True(host.RunUntilScene(RoomNames.Livingroom, 3));
+        Assert.Equal(-1, CatGameCarry.Hearts(1));
     }
 
     // ---- game 2 -------------------------------------------------------------------------------------
