@@ -165,6 +165,10 @@ public sealed class PurrloftGame : Game
         int wheel = mouse.ScrollWheelValue;
         if (wheel != lastWheel) Input.FeedWheel((wheel - lastWheel) / 120f);
         lastWheel = wheel;
+        bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+        int right = IsActive && (keys.IsKeyDown(Keys.Right) || (!ctrl && keys.IsKeyDown(Keys.D))) ? 1 : 0;
+        int left = IsActive && (keys.IsKeyDown(Keys.Left) || (!ctrl && keys.IsKeyDown(Keys.A))) ? 1 : 0;
+        Input.FeedTilt(right - left);
 
         float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         if (options.Screenshot != null) dt = 1 / 60f;

@@ -16,6 +16,7 @@ public static class Input
     static bool rawDown;
     static float rawWheel;
     static bool rawBack;
+    static float rawTilt;
     static readonly StringBuilder rawText = new();
 
     static bool prevDown;
@@ -59,6 +60,10 @@ public static class Input
     /// <summary>The text field that has keyboard focus, or null.</summary>
     public static TextField Focused { get; internal set; }
 
+    /// <summary>Sideways tilt, −1 (left) to 1 (right): a phone's sideways lean. On the desktop the host
+    /// feeds it from the Left/Right arrow keys or A/D held. Held state: it stays until the host feeds another.</summary>
+    public static float Tilt { get; private set; }
+
     /// <summary>Marks the back key as handled, so later readers this frame see no press.</summary>
     public static bool ConsumeBack()
     {
@@ -78,6 +83,7 @@ public static class Input
 
     public static void FeedWheel(float notches) => rawWheel += notches;
     public static void FeedBack() => rawBack = true;
+    public static void FeedTilt(float tilt) => rawTilt = Math.Clamp(tilt, -1f, 1f);
     public static void FeedText(char c) => rawText.Append(c);
     public static void FeedText(string s) => rawText.Append(s);
 
@@ -94,6 +100,7 @@ public static class Input
         Released = !rawDown && prevDown;
         DragDelta = (rawDown && prevDown) ? Pointer - lastPointer : Vector2.Zero;
         Wheel = rawWheel;
+        Tilt = rawTilt;
         BackPressed = rawBack;
         TextEntered = rawText.Length == 0 ? "" : rawText.ToString();
         rawWheel = 0;
@@ -225,6 +232,8 @@ public static class Input
         rawDown = prevDown = false;
         rawWheel = 0;
         rawBack = false;
+        rawTilt = 0;
+        Tilt = 0;
         rawText.Clear();
         ResetPointerCapture();
         Pointer = lastPointer = PressPosition = Vector2.Zero;

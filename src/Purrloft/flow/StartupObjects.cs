@@ -26,7 +26,7 @@ public static class FlowInstall
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(ChooseScene.Name, ChooseScene.Build);
         Purrloft.Rooms.RoomScene.Register();
-        Purrloft.Rooms.SubScenePlaceholder.Register();
+        Purrloft.Games.GamesInstall.Install();
         LoadingCalls.set_can_show_rating = () => Purrloft.Rooms.room_manager.can_show_rating = true;
         Purrloft.Pets.PetsInstall.Install();
         Purrloft.Monetisation.MonetisationInstall.Install();
