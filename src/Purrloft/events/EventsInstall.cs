@@ -1,3 +1,4 @@
+using Purrloft.Games;
 using Purrloft.Meals;
 using Purrloft.Monetisation;
 using Purrloft.Pets.Feeding;
@@ -17,6 +18,8 @@ public static class EventsInstall
         choose_food.meal_task_done = () => TaskManger.instance.SetIsSUC(TaskManger.ChooseMeal);
         ExampleAd.AddToADnum = () => TaskManger.instance.AddAd();
         Menu_manager.weather_love_task_done = () => TaskManger.instance.SetIsSUC(TaskManger.WeatherLove);
-        // the cat games (tasks 3 to 5) call TaskManger.instance.SetIsSUC themselves
+        CatGameTasks.game_1_won = () => TaskManger.instance.SetIsSUC(TaskManger.CatGame1);
+        CatGameTasks.game_2_won = () => TaskManger.instance.SetIsSUC(TaskManger.CatGame2);
+        CatGameTasks.game_3_won = () => TaskManger.instance.SetIsSUC(TaskManger.CatGame3);
     }
 }

@@ -180,6 +180,8 @@ public class TaskTests : IDisposable
         for (int i = 0; i < 3; i++) Purrloft.Monetisation.ExampleAd.AddToADnum();
         foreach (var i in new[] { 0, 1, 2, 6, 7 }) Assert.True(M.taskDatas[i], "task " + i);
         foreach (var i in new[] { 3, 4, 5 }) Assert.False(M.taskDatas[i]);
+        foreach (var game in new[] { 1, 2, 3 }) Purrloft.Games.CatGameTasks.Won(game);
+        Assert.True(M.GetAllTask());
     }
 
     [Fact]
