@@ -209,8 +209,8 @@ public static class Png
         s.Write(head);
         s.Write(data);
         uint c = 0xFFFFFFFFu;
-        for (int i = 4; i < 8; i++) c = Crc[(c ^ head[i]) & 0xFF] ^ (c >> 8);
-        foreach (var b in data) c = Crc[(c ^ b) & 0xFF] ^ (c >> 8);
+        for (int i = 4; i < 8; i++) c = Crc[(int)((c ^ head[i]) & 0xFF)] ^ (c >> 8);
+        foreach (var b in data) c = Crc[(int)((c ^ b) & 0xFF)] ^ (c >> 8);
         var crc = new byte[4];
         Be(crc, 0, c ^ 0xFFFFFFFFu);
         s.Write(crc);

@@ -15,6 +15,7 @@ public partial class first_start
     /// <summary>Adds the walkthrough to the living room's interface (its own canvas above the room's).</summary>
     public static first_start Add(room_manager room)
     {
+        if (Off) return null;
         var frame = room.ui_frame;
         var canvas = Ui.Canvas("TutorialCanvas", 100);
         var f = canvas.AddComponent<first_start>();

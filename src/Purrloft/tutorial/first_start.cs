@@ -21,6 +21,7 @@ public partial class first_start : Component
         public bool first_move_in = true, first_moment = true, first_to_moments = true, first_pet_food = true, first_place_item = true, first_lunch_box = true;
         public bool has_show_animal_sign;
         public string moment_0 = "", moment_00 = "", moment_000 = "";
+        public bool off;
     }
     static Steps steps => RunState.Get<Steps>();
 
@@ -35,6 +36,8 @@ public partial class first_start : Component
     public static bool first_place_item { get => steps.first_place_item; set => steps.first_place_item = value; }
     /// <summary>Cleared by the meals screen when the choice is finished.</summary>
     public static bool first_lunch_box { get => steps.first_lunch_box; set => steps.first_lunch_box = value; }
+    /// <summary>Leaves the walkthrough out of the living room (hosts that test the rooms on their own).</summary>
+    public static bool Off { get => steps.off; set => steps.off = value; }
     public static bool has_show_animal_sign { get => steps.has_show_animal_sign; set => steps.has_show_animal_sign = value; }
     /// <summary>Names (dates) of the three first pictures; the third is given by the moment scene.</summary>
     public static string moment_0 { get => steps.moment_0; set => steps.moment_0 = value; }
