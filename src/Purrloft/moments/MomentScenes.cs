@@ -28,6 +28,19 @@ static class MomentLook
     public static string T(string key) => languageDatabase.getLocalisedText(key);
     public static Sprite Ui_(string name) => StartGame.LoadSpriteAtlas("UI", name);
 
+    /// <summary>A small white square drawn in code (world pictures do not nine-slice, so plain shapes are square).</summary>
+    static Sprite Plain
+    {
+        get
+        {
+            const string name = "moments_plain";
+            if (Sheets.Get(name)?.Get("white") is Sprite s) return s;
+            var sheet = Sheet.FromPixels(name, 4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
+            Sheets.Register(sheet);
+            return sheet.Add("white", new Rectangle(1, 1, 2, 2), new Vector2(0.5f, 0.5f));
+        }
+    }
+
     /// <summary>A plain world picture stretched to a size (backgrounds and frames behind the world pictures).</summary>
     public static SpriteRenderer Plate(string name, Vector2 centre, Vector2 size, Color color, int order, GameObject parent = null)
     {
@@ -35,7 +48,7 @@ static class MomentLook
         go.Transform.LocalPosition = centre;
         go.Transform.Order = order;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Drawn.Card;
+        r.Sprite = Plain;
         r.DrawSize = size;
         r.Color = color;
         return r;
@@ -100,7 +113,7 @@ public static class SaveMomentScene
         press.Transform.LocalPosition = new Vector2(667, 640);
         var cam = press.AddComponent<SpriteRenderer>();
         cam.Sprite = MomentLook.Ui_("camera");
-        cam.DrawSize = new Vector2(120, 120);
+        cam.DrawSize = new Vector2(115, 80);
         press.AddComponent<TouchArea>().Size = new Vector2(150, 130);
         press.Transform.Order = 5;
         s.press_collider = press;
@@ -114,10 +127,11 @@ public static class SaveMomentScene
         arrow.RaycastTarget = false;
         arrow.GameObject.AddComponent<Bob>();
         s.arrow = arrow.GameObject;
-        var finger = Ui.Image(canvas, "finger", Ui.Rect(612, 700, 110, 50), Drawn.Disc, new Color(255, 229, 207));
+        // the photographer's finger over the shutter, pressed when the picture is taken
+        var finger = Ui.Image(canvas, "finger", Ui.Rect(646, 582, 28, 22), Drawn.Disc, new Color(255, 229, 207));
         finger.RaycastTarget = false;
         s.finger = finger.GameObject;
-        var pressed = Ui.Image(canvas, "press_finger", Ui.Rect(627, 684, 80, 60), Drawn.Disc, new Color(255, 229, 207));
+        var pressed = Ui.Image(canvas, "press_finger", Ui.Rect(646, 592, 28, 16), Drawn.Disc, new Color(255, 229, 207));
         pressed.RaycastTarget = false;
         pressed.GameObject.SetActive(false);
         s.press_finger = pressed.GameObject;

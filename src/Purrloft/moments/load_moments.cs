@@ -275,10 +275,10 @@ public static class AlbumScene
         var canvas = Ui.Canvas("Canvas");
         Ui.Panel(canvas, "back_ground", Ui.Rect(0, 0, 1334, 750), Palette.Warm).GetComponent<Image>().RaycastTarget = false;
         var m = canvas.AddComponent<load_moments>();
-        var title = Ui.Panel(canvas, "title", Ui.Rect(467, 22, 400, 74), Color.White, Drawn.Card);
+        var title = Ui.Panel(canvas, "title", Ui.Rect(160, 24, 340, 74), Color.White, Drawn.Card);
         title.GetComponent<Image>().RaycastTarget = false;
         Ui.Image(title, "icon", Ui.Rect(16, 9, 56, 56), MomentLook.Ui_("album")).PreserveAspect = true;
-        MomentLook.Text(title, "moments", Ui.Rect(80, 0, 300, 74), MomentLook.T("moments"), 34);
+        MomentLook.Text(title, "moments", Ui.Rect(80, 0, 240, 74), MomentLook.T("moments"), 34);
 
         var back = Ui.Button(canvas, "to_livingroom", Ui.Rect(40, 24, 96, 96), null, m.back_to_room, Drawn.Card);
         back.GetComponent<Image>().Color = Palette.Sand;

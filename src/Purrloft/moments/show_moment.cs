@@ -31,6 +31,7 @@ public class show_moment : Component
         if (InTutorial)
         {
             var pic = GameObject.Create("tutorial_moment", moment_holder);
+            pic.Transform.LocalScale = new Vector2(1.5f);   // as the moment pictures: their frame's size
             pic.AddComponent<SpriteRenderer>().Sprite = first_start.StartPicture;
             return;
         }

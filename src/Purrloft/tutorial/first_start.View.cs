@@ -59,7 +59,7 @@ public partial class first_start
         Ui.Image(store.GameObject, "icon", Ui.Rect(12, 12, 60, 60), StartGame.LoadSpriteAtlas("UI", "shop")).PreserveAspect = true;
         store.GameObject.SetActive(false);
         f.bottomStore = store.GameObject;
-        f.shop_place_arrow = Arrow(canvas, "shop_place_arrow", new Vector2(1170, 582), 0);
+        f.shop_place_arrow = Arrow(canvas, "shop_place_arrow", new Vector2(1170, 582), 180);
 
         // the first love
         var intro = Ui.Panel(canvas, "first_item_intro", Ui.Rect(0, 0, 1334, 750), Palette.Shade);

@@ -261,8 +261,14 @@ public partial class first_start : Component
                 tile.Interactable = tile.GameObject.Name == SceneNames.Album;
         // the menu's arrow moves from the opener to the album tile once the menu is open
         var album = menu.FindDeep(SceneNames.Album);
-        var arrow = album == null ? null : Ui.Image(album, "to_moments_arrow", Ui.Rect(40, -70, 64, 64), Drawn.Arrow, Palette.Coral);
-        if (arrow != null) { arrow.GameObject.Transform.Rotation = 90; arrow.RaycastTarget = false; arrow.GameObject.AddComponent<Bob>(); }
+        var arrow = album == null ? null : Ui.Image(album, "to_moments_arrow", Ui.Rect(39, -58, 64, 64), Drawn.Arrow, Palette.Coral);
+        if (arrow != null) { arrow.GameObject.Transform.Rotation = -90; arrow.RaycastTarget = false; arrow.GameObject.AddComponent<Bob>(); }
+        // the arrow to the opener goes once the menu is open
+        while (menu != null && !menu.IsDestroyed)
+        {
+            to_moments_arrow?.SetActive(!(menu.GetComponent<Menu_manager>()?.IsOpen ?? false));
+            yield return null;
+        }
     }
 
     // ---- stage 4: feed the pet ------------------------------------------------------------------------
@@ -313,6 +319,13 @@ public partial class first_start : Component
         me?.SetActive(false);
         bottomStore?.SetActive(true);
         shop_place_arrow?.SetActive(true);
+        // once bought, the owned goods (where it is placed) open too, and the arrow moves to them
+        if (FirstItemOwned() && goodies != null)
+        {
+            goodies.SetActive(true);
+            if (shop_place_arrow != null)
+                shop_place_arrow.Transform.LocalPosition = Centre(goodies, new Vector2(-96, 0)) - new Vector2(36, 36);
+        }
     }
 
     public void go_shop()
