@@ -28,6 +28,9 @@ public static class MomentFiles
     /// <summary>The pictures loaded in this run, in the order of <c>moment_names</c>.</summary>
     public static List<MomentPicture> saved_moments => RunState.Get<Loaded>().saved_moments;
 
+    /// <summary>The colour behind a picture inside the moment's frame.</summary>
+    static readonly System.Collections.Immutable.ImmutableArray<byte> Backdrop = [240, 224, 210];
+
     public static string FolderPath => Path.Combine(Runtime.DataFolder ?? Path.GetTempPath(), moment_manager.Folder);
 
     public static void EnsureFolder()
@@ -150,11 +153,18 @@ public static class MomentFiles
         if (sprite?.Sheet == null || Runtime.AssetsFolder == null) return null;
         var path = Path.Combine(Runtime.AssetsFolder, "sheets", sprite.Sheet.Name + ".png");
         if (!File.Exists(path)) return null;
-        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlue);
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         var r = sprite.Source;
         var rgb = new byte[r.Width * r.Height * 3];
+        // a picture file has no alpha: what the sprite leaves clear (its rounded corners) takes the frame's colour
         for (int y = 0; y < r.Height; y++)
-            Buffer.BlockCopy(image.Data, ((r.Y + y) * image.Width + r.X) * 3, rgb, y * r.Width * 3, r.Width * 3);
+            for (int x = 0; x < r.Width; x++)
+            {
+                int from = ((r.Y + y) * image.Width + r.X + x) * 4, to = (y * r.Width + x) * 3;
+                int a = image.Data[from + 3];
+                for (int c = 0; c < 3; c++)
+                    rgb[to + c] = (byte)((image.Data[from + c] * a + Backdrop[c] * (255 - a) + 127) / 255);
+            }
         return Png.EncodeRgb(r.Width, r.Height, rgb);
     }
 }
