@@ -383,6 +383,9 @@ public partial class first_start : Component
         }
         person_button?.SetActive(true);
         goodies?.SetActive(true);
+        // the menu locked its tiles for the walkthrough when the room opened: they open now
+        if (room?.ui_frame?.FindDeep("Menu_manager")?.GetComponent<Menu_manager>() is Menu_manager menu)
+            foreach (var b in menu.tutorial_cant_click) b.Interactable = true;
     }
 
     /// <summary>Shows the sign-in gifts after the closing sign.

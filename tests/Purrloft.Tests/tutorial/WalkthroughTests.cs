@@ -186,6 +186,7 @@ public class WalkthroughTests : IDisposable
         host.Tap(Tut + "/finish_sign/board/ok");
         host.Tap(Tut + "/signGift/board/ok");
         Assert.True(host.Find("Canvas/frame/Menu_manager/menu_button").GetComponent<Button>().Interactable);
+        Assert.True(host.Find(Menu + "/menu_panel/board/other_rooms/" + SceneNames.Album).GetComponent<Button>().Interactable);
     }
 
     [Fact]
