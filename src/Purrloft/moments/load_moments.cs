@@ -46,6 +46,8 @@ public class load_moments : Component
         }
         else
         {
+            // a start that opened a moment first (and let it go) has not loaded the pictures yet
+            MomentFiles.load_all_moment();
             foreach (var pic in MomentFiles.saved_moments) AddRow(pic);
         }
         empty_sign?.SetActive(rows.Count == 0);

@@ -262,6 +262,7 @@ public class save_moments : Component
         if (leaving) return;
         leaving = true;
         Sound("close");
+        if (!show_moment.InTutorial) MomentFiles.load_all_moment();
         SceneFlow.FadeTo(SceneNames.Livingroom);
     }
 

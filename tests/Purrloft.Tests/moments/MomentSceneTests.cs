@@ -119,15 +119,21 @@ public class MomentSceneTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_the_moment_stores_nothing()
+    public void Deleting_the_moment_stores_nothing_and_the_album_still_shows_the_earlier_pictures()
     {
-        OpenMoment("3", "snow", "tiger");
+        var earlier = "2024-03-01,09:00:00.png";
+        Directory.CreateDirectory(MomentFiles.FolderPath);
+        File.WriteAllBytes(Path.Combine(MomentFiles.FolderPath, MomentFiles.DiskName(earlier)), Png.EncodeRgb(2, 2, new byte[12]));
+        P.moment_names = new List<string> { earlier };
+        OpenMoment("3", "snow", "tiger");     // a start that opens a moment has not loaded the pictures
         Photograph();
         host.Tap("Canvas/delete");
         Assert.True(host.RunUntilScene(SceneNames.Livingroom, 3));
-        Assert.Empty(P.moment_names);
-        var folder = Path.Combine(host.DataFolder, "moment_screenshot");
-        Assert.True(!Directory.Exists(folder) || Directory.GetFiles(folder).Length == 0);
+        Assert.Equal(new[] { earlier }, P.moment_names);
+        Assert.Single(Directory.GetFiles(MomentFiles.FolderPath));
+        host.OpenScene(SceneNames.Album);
+        host.Step();
+        Assert.NotNull(host.Find("Canvas/list/Content/" + earlier));
     }
 
     /// <summary>Three saved pictures, the second of them unreadable when <paramref name="broken"/> says how.</summary>
