@@ -35,6 +35,7 @@ public static class FlowInstall
         Purrloft.Farm.FarmInstall.Install();
         Purrloft.Settings.SettingsInstall.Install();
         Purrloft.Events.EventsInstall.Install();
+        Purrloft.Moments.MomentsInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }

@@ -196,6 +196,7 @@ public static class RoomScene
         TvPanel(m, frame);
         m.check_quit.AddRange(new[] { m.pet_info, m.people_info, m.iap_panel, m.cat_cant_play, m.tv_panel });
 
+        if (room == RoomNames.Livingroom) Purrloft.Tutorial.first_start.Add(m);
         SaveNotice.Add(canvas);
         m.quit_sign = QuitQuestion.Build();
         FadeLayer.Add();

@@ -274,7 +274,15 @@ public partial class room_manager
 
     // ---- the TV's reward -------------------------------------------------------------------------
 
-    void OpenTvPanel() => ShowPanel(tv_panel);
+    /// <summary>The TV's reward is due again this many minutes after the last one.</summary>
+    public const int TvPeriodMinutes = 360;
+
+    static bool TvDue => GameClock.MinutesSince(Info?.tv_time ?? "0") >= TvPeriodMinutes;
+
+    void OpenTvPanel()
+    {
+        if (TvDue) ShowPanel(tv_panel);
+    }
 
     /// <summary>Accept: 20 love.</summary>
     public void receive_tv_love() => PayTv(20);
@@ -288,6 +296,13 @@ public partial class room_manager
     void PayTv(int love)
     {
         var p = Info;
+        // one reward per period, however the panel was reached (a second tap, a late video)
+        if (!TvDue)
+        {
+            tv_ad?.SetActive(false);
+            tv_panel?.SetActive(false);
+            return;
+        }
         p.loveCount += love;
         p.tv_time = GameClock.Stamp();
         playerDatabase.WritePlayerData();

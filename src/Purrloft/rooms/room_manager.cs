@@ -201,11 +201,9 @@ public partial class room_manager : Component
         if (p.got_garden || !(p.first_start && !first_pet_food && first_lunch_box)) load_floor_pet();
     }
 
-    /// <summary>The walkthrough's steps that hold the floor pets back (the walkthrough sets them).</summary>
-    sealed class TutorialFlags { public bool first_pet_food; public bool first_lunch_box; }
-    static TutorialFlags tutorial => RunState.Get<TutorialFlags>();
-    public static bool first_pet_food { get => tutorial.first_pet_food; set => tutorial.first_pet_food = value; }
-    public static bool first_lunch_box { get => tutorial.first_lunch_box; set => tutorial.first_lunch_box = value; }
+    /// <summary>The walkthrough's steps that hold the floor pets back (kept by the walkthrough).</summary>
+    public static bool first_pet_food { get => Purrloft.Tutorial.first_start.first_pet_food; set => Purrloft.Tutorial.first_start.first_pet_food = value; }
+    public static bool first_lunch_box { get => Purrloft.Tutorial.first_start.first_lunch_box; set => Purrloft.Tutorial.first_start.first_lunch_box = value; }
 
     void ShowHand(string skin)
     {

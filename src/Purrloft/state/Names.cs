@@ -41,6 +41,8 @@ public static class SceneNames
     public const string Food = "Food";
     public const string Food_yard = "Food_yard";
     public const string Setting = "Setting";
+    /// <summary>The moments album.</summary>
+    public const string Album = "Album";
     public const string Game_1 = "Game_1";
     public const string Game_2 = "Game_2";
     public const string Game_3 = "Game_3";

@@ -70,6 +70,7 @@ static class PlatformHost
             scene_fade.UtcOffset = () => offset;
             Runtime.Settings.SetString(PlatformSettings.ChannelKey, channel);
             AppExit.CloseHost = () => Closed++;
+            Purrloft.Tests.Flow.FlowHost.Quiet(moments: false, walkthrough: false);
         }
         Closed = 0;
         return new HeadlessHost(install: Install, firstScene: FlowInstall.FirstScene, start: start);

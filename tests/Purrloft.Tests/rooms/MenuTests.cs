@@ -217,12 +217,6 @@ public class MenuTests : IDisposable
         Assert.Null(Scenes.Pending);
 
         OpenMenu();
-        host.Tap($"{Others}/{Menu_manager.AlbumScene}");               // not built yet: a note, no scene change
-        Assert.True(Shown(Root + "/coming_soon"));
-        Assert.Equal(SceneNames.Livingroom, FlowHost.SceneName);
-        host.Advance(TimeSpan.FromSeconds(2));
-        Assert.False(Shown(Root + "/coming_soon"));
-        Assert.True(Shown(Panel));
 
         asked = channel.interstitials;
         host.Tap($"{Rooms}/{SceneNames.Garden}");
@@ -235,6 +229,13 @@ public class MenuTests : IDisposable
         host.Tap($"{Others}/{SceneNames.Food}");
         Assert.True(host.RunUntilScene(SceneNames.Food, 3));
         Assert.Equal(SceneNames.Garden, SceneFlow.LastInteractiveScene);
+
+        host.OpenScene(SceneNames.Garden);
+        host.Step();
+        OpenMenu();
+        host.Tap($"{Others}/{Menu_manager.AlbumScene}");               // the album tile opens the album
+        Assert.False(Shown(Root + "/coming_soon"));
+        Assert.True(host.RunUntilScene(SceneNames.Album, 3));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public partial class Menu_manager
     ];
 
     /// <summary>The moment album's scene, named on the moments tile.</summary>
-    public const string AlbumScene = "Album";
+    public const string AlbumScene = SceneNames.Album;
 
     static readonly ImmutableArray<string> MenuRooms = [SceneNames.Livingroom, SceneNames.Garden, SceneNames.Bedroom, SceneNames.Bathroom, SceneNames.Kitchen, SceneNames.Farm];
 

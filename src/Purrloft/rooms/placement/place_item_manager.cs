@@ -185,7 +185,11 @@ public class place_item_manager : Component
         list_canvas?.SetActive(true);
         background?.SetActive(true);
         owner?.ShowRoomList(room_name);
-        if (!is_back_button) Change_items_inuse();
+        if (!is_back_button)
+        {
+            Change_items_inuse();
+            if (playerDatabase.Info?.first_start == true) Purrloft.Tutorial.first_start.first_place_item = false;
+        }
         if (cover != null) Tween.Value(1f, 0f, 0.5f, a => { if (!cover.IsDestroyed) cover.Transform.Alpha = a; });
         yield return new WaitSeconds(0.6f);
         cover?.SetActive(false);
