@@ -250,14 +250,25 @@ public static class Sheets
         return s;
     }
 
-    /// <summary>Sprite by "sheet/name" (the name may contain further slashes), or null.</summary>
+    /// <summary>Sprite by "sheet/name", or null. Sheet names may hold slashes themselves
+    /// ("moment_pet/9/moment_pet_1/back_1"), and so may sprite names: the longest sheet name that
+    /// exists wins.</summary>
     public static Sprite GetSprite(string sheetAndName)
     {
         if (string.IsNullOrEmpty(sheetAndName)) return null;
-        int slash = sheetAndName.IndexOf('/');
-        if (slash <= 0) return null;
-        return Get(sheetAndName.Substring(0, slash))?.Get(sheetAndName.Substring(slash + 1));
+        int first = sheetAndName.IndexOf('/');
+        if (first <= 0) return null;
+        for (int slash = sheetAndName.LastIndexOf('/'); slash > first; slash = sheetAndName.LastIndexOf('/', slash - 1))
+        {
+            var sheet = sheetAndName.Substring(0, slash);
+            if (!cache.ContainsKey(sheet) && !SheetFileExists(sheet)) continue;
+            if (Get(sheet)?.Get(sheetAndName.Substring(slash + 1)) is Sprite found) return found;
+        }
+        return Get(sheetAndName.Substring(0, first))?.Get(sheetAndName.Substring(first + 1));
     }
+
+    static bool SheetFileExists(string name) =>
+        Runtime.AssetsFolder is string folder && File.Exists(Path.Combine(folder, "sheets", name + ".json"));
 
     public static Sprite GetSprite(string sheet, string name) => Get(sheet)?.Get(name);
 

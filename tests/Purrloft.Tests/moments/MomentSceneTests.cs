@@ -73,6 +73,7 @@ public class MomentSceneTests : IDisposable
         Assert.Null(Sprite(picture.Child("1")));
         Assert.Equal("3-3_tiger", Sprite(picture.Child("2")));
         Assert.Null(picture.Child("3"));
+        Assert.Equal("back_3", Sprite(picture.Child("back")));   // the backdrop from its own sheet
         Assert.False(host.Find("moment_holder").ActiveSelf);   // shown by the flash
         Photograph();
         Assert.True(host.Find("moment_holder").ActiveSelf);
