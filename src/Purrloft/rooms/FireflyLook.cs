@@ -91,6 +91,7 @@ public static class FireflyLook
         for (int i = 0; i < images.Length; i++) images[i] = Ui.Image(layer, "petal_" + i, Ui.Rect(0, 0, 22, 22), sprite);
         layer.AddComponent<PetalFall>().petals = images;
         layer.Transform.Alpha = 0.8f; // light enough to read the room's labels through
+        layer.Transform.Order = -1;   // under the counters and buttons, over the room
         layer.SetActive(false);
         return layer;
     }

@@ -195,7 +195,7 @@ public sealed class choose_pet_food : Component
         {
             heart?.SetActive(false);
             price_row?.SetActive(false);
-            if (food_obj != null) food_obj.Transform.LocalPosition = new Vector2(food_obj.Transform.LocalPosition.X, FoodYardScene.FoodPicTutorialY);
+            food_obj?.Transform.SetRect(0, FoodYardScene.FoodPicTutorialY, food_obj.Transform.Size.X, food_obj.Transform.Size.Y);
         }
         Open(add_food_panel);
     }

@@ -120,6 +120,21 @@ public class PetFeedingTests : IDisposable
     static string StateJson(Pet pet) => System.Text.Json.JsonSerializer.Serialize(pet, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
 
     [Fact]
+    public void In_the_walkthrough_the_free_food_sits_between_the_arrows_above_the_buttons()
+    {
+        Home(new DateTime(2026, 4, 2, 10, 0, 0), 0, "snow");
+        P.first_start = true;
+        Purrloft.Rooms.room_manager.first_pet_food = true;
+        OpenYard();
+        host.Tap("Canvas/pets/snow/bowl");
+        Assert.False(host.Find("Canvas/add_food/board/price_row").ActiveSelf);
+        var food = host.Find("Canvas/add_food/board/food").Transform.WorldRect;
+        var title = host.Find("Canvas/add_food/board/food_name").Transform.WorldRect;
+        var confirm = host.Find("Canvas/add_food/board/confirm").Transform.WorldRect;
+        Assert.True(food.Top >= title.Bottom && food.Bottom <= confirm.Top, $"food {food}, title {title}, button {confirm}");
+    }
+
+    [Fact]
     public void A_full_bowl_ignores_taps_and_the_reminder_comes_from_the_first_bowl()
     {
         Home(Ten, 500, "mimi");
