@@ -126,12 +126,12 @@ public sealed class Transform
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             var t = chain[i].Transform;
-            m = m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
-            if (level)
+            if (level) m = UiScale.Apply(m, chain[i], out level);
+            else
             {
-                m = UiScale.Apply(m, chain[i], out level);
+                m = m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
+                level = UiSystem.IsCanvasRoot(chain[i]);
             }
-            else level = UiSystem.IsCanvasRoot(chain[i]);
         }
         return m;
     }

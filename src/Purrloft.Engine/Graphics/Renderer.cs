@@ -232,9 +232,8 @@ public static class Renderer
             var ch = children[i];
             if (!ch.activeSelf || ch.destroyed) continue;
             var t = ch.Transform;
-            var cm = m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
             bool below = false;
-            if (scaled) cm = UiScale.Apply(cm, ch, out below);
+            var cm = scaled ? UiScale.Apply(m, ch, out below) : m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
             Visit(ch, cm, alpha * t.Alpha, orderSum + t.Order, childClip, world, below);
         }
     }

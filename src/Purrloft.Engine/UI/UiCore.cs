@@ -222,9 +222,8 @@ static class UiSystem
             var child = go.children[i];
             if (!child.activeSelf || child.destroyed) continue;
             var ct = child.Transform;
-            var cm = m * Affine.FromTransform(ct.LocalPosition, ct.LocalScale, ct.Rotation);
             bool below = false;
-            if (scaled) cm = UiScale.Apply(cm, child, out below);
+            var cm = scaled ? UiScale.Apply(m, child, out below) : m * Affine.FromTransform(ct.LocalPosition, ct.LocalScale, ct.Rotation);
             HitTree(child, cm, order + ct.Order, point, clipped, clip, canvasIndex, below);
         }
     }

@@ -33,6 +33,7 @@ public static class FlowInstall
         Purrloft.Shop.ShopInstall.Install();
         Purrloft.Meals.MealsInstall.Install();
         Purrloft.Settings.SettingsInstall.Install();
+        Purrloft.Household.HouseholdInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }

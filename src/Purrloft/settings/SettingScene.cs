@@ -53,6 +53,10 @@ public static class SettingScene
         contact.SetAction(() => m.Open(contactPanel));
         m.panels.Add(languagePanel);
         m.panels.Add(contactPanel);
+        var comfortPanel = Purrloft.Household.ComfortPanel.Build(canvas, m.Close);
+        m.panels.Add(comfortPanel);
+        Tile(card, "comfort", Ui.Rect(60, 500, 220, 48), T("comfort_title"), () => m.Open(comfortPanel), 20);
+        Tile(card, "household", Ui.Rect(300, 500, 260, 48), T("household_title"), () => SceneFlow.FadeTo(Purrloft.Household.HouseholdInstall.SceneName), 20);
 
         FadeLayer.Add();
         return m;
