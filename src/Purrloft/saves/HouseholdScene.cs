@@ -26,7 +26,8 @@ public sealed class HouseholdScene : Component
 
     public static string DefaultPath()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // the player's home on the desktop; a host without desktop services (tests) keeps it in the data folder
+        var home = Runtime.Desktop == null ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = Runtime.DataFolder ?? ".";
         return Path.Combine(home, "Purrloft-" + GameClock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + SaveFile.Extension);
     }
