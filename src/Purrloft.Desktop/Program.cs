@@ -123,7 +123,7 @@ public static class Program
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             var what = options.Export != null ? "export" : "import";
-            log.Error($"saves: {what} failed: {ex.Message}");
+            log.Warn($"saves: {what} failed: {ex.Message}");
             Console.Error.WriteLine($"Purrloft: {what} failed: {ex.Message}. Your household has not been changed.");
             code = 1;
         }
