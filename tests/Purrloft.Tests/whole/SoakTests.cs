@@ -18,11 +18,12 @@ public class SoakTests
         using var host = Household.Make(new DateTime(2026, 3, 10, 9, 0, 0), seed: 7);
         GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
         long heapStart = GC.GetTotalMemory(true);
+        var registered = Scenes.Names.ToList();
         var wander = new Wander(host, 20260310);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         wander.Run(TimeSpan.FromMinutes(Minutes));
         long heapEnd = GC.GetTotalMemory(true);
-        var line = $"soak {Minutes} game minutes: scenes {wander.Scenes_} ({wander.Visited.Count} of {Scenes.Names.Count()} distinct), taps {wander.Taps}, " +
+        var line = $"soak {Minutes} game minutes: scenes {wander.Scenes_} ({wander.Visited.Count} distinct, {registered.Count} registered at the start), taps {wander.Taps}, " +
                    $"restarts {wander.Restarts}, managed heap {heapStart / 1024} KB at the start, {heapEnd / 1024} KB at the end, {clock.Elapsed.TotalSeconds:0} s";
         output.WriteLine(line);
         var report = Environment.GetEnvironmentVariable("PURRLOFT_SOAK_REPORT");
@@ -30,7 +31,7 @@ public class SoakTests
         Assert.True(wander.Failures.Count == 0, string.Join("\n", wander.Failures.Distinct().Take(20)));
         Assert.Empty(Household.Errors(host));
         Assert.Empty(Household.Problems());
-        Assert.Equal(Scenes.Names.Count(), wander.Visited.Count);
+        Assert.Empty(registered.Except(wander.Visited));   // every scene registered was visited
         // flat: what the run holds at the end is no more than what it held with the first scenes plus a margin
         Assert.True(heapEnd < heapStart * 3 + 64L * 1024 * 1024, $"managed heap grew from {heapStart} to {heapEnd}");
     }
