@@ -3,7 +3,9 @@
 # household, xdotool presses and releases at random points (with Esc now and then), and after the run the log
 # is checked for errors and the store for a readable record. Screenshots every minute go to $OUT (default
 # /tmp/purrloft-wander). Needs xvfb-run, xdotool, ImageMagick's import, python3.
-# usage: tools/soak/window-wander.sh [seconds] [seed]
+# usage: [SAVE=DATA_DIR] tools/soak/window-wander.sh [seconds] [seed]
+#   SAVE: a data folder to start from (copied; e.g. one made by a first start and tools/rooms/prepare_save.py),
+#   so that the wander plays a household instead of the first-start form
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${1:-600}
@@ -11,6 +13,7 @@ seed=${2:-1}
 out=${OUT:-/tmp/purrloft-wander}
 data="$out/data"
 rm -rf "$out"; mkdir -p "$data"
+if [ -n "${SAVE:-}" ]; then cp -r "$SAVE"/. "$data"/; fi
 dotnet build src/Purrloft.Desktop -c Release -nologo -v q >/dev/null
 game="src/Purrloft.Desktop/bin/Release/net10.0/Purrloft.Desktop"
 [ -x "$game" ] || game="dotnet src/Purrloft.Desktop/bin/Release/net10.0/Purrloft.Desktop.dll"
@@ -35,6 +38,7 @@ while [ \$SECONDS -lt \$end ] && kill -0 \$pid 2>/dev/null; do
   sleep 0.\$((RANDOM % 9 + 1))
   if [ \$((SECONDS / 60)) -gt \$shot ]; then shot=\$((SECONDS / 60)); import -window root "$out/minute-\$shot.png" || true; fi
 done
+import -window root "$out/end.png" || true
 alive=0; kill -0 \$pid 2>/dev/null && alive=1
 kill -TERM \$pid 2>/dev/null; wait \$pid; echo "exit \$? alive-at-end \$alive"
 INNER
