@@ -254,7 +254,7 @@ public static class ComfortPanel
         public override void Update(FrameTime time)
         {
             int percent = (int)Math.Round(slider.Value) * 10;
-            if (!Input.Pressed && percent != Comfort.ScalePercent) Comfort.ScalePercent = percent;
+            if (!Input.Held && percent != Comfort.ScalePercent) Comfort.ScalePercent = percent;
         }
     }
 }

@@ -240,6 +240,31 @@ public class HouseholdTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_screen_opens_the_display_entries_which_apply_when_the_slider_is_let_go()
+    {
+        host.OpenScene(SceneNames.Setting);
+        host.Step(2);
+        host.Tap("Canvas/page/comfort");
+        Assert.True(host.Find("Canvas/comfort_panel").ActiveSelf);
+        var track = host.Find("Canvas/comfort_panel/card/scale_slider").Transform.WorldRect;
+        float y = track.Y + track.Height / 2;
+        Input.FeedPointer(new Vector2(track.X + track.Width * 0.3f, y), true);
+        host.Step();
+        Input.FeedPointer(new Vector2(track.Right - 1, y), true);
+        host.Step(3);
+        Assert.Equal(1f, UiScale.Factor);                                     // not while held
+        Input.FeedPointer(new Vector2(track.Right - 1, y), false);
+        host.Step(2);
+        Assert.Equal(150, Comfort.ScalePercent);
+        Assert.Equal(1.5f, UiScale.Factor);
+        host.Tap("Canvas/comfort_panel/card/reduced_motion");
+        Assert.True(Motion.Reduced);
+        host.Back();
+        host.Step();
+        Assert.False(host.Find("Canvas/comfort_panel").ActiveSelf);
+    }
+
+    [Fact]
     public void Reduced_motion_lands_bounces_at_once_keeps_fades_and_the_weather_and_stops_other_particles()
     {
         Comfort.ReducedMotion = true;
