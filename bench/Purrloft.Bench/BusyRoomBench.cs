@@ -62,6 +62,8 @@ public static class BusyRoomBench
         Console.WriteLine($"bare SpriteBatch loop:      median {b:0} us");
         Console.WriteLine($"ratio room/bare: {e / b:0.00} (target <= 1.5)");
         Console.WriteLine($"allocated per room frame: {allocated / (double)allocFrames:0.#} bytes (target 0)");
+        Budgets.Add("busiest room frame (bare loop)", $"{e:0} us", $"{b:0} us", $"{e / b:0.00}", "<= 1.5");
+        Budgets.Add("allocated per room frame", $"{allocated / (double)allocFrames:0.#} B", "", "", "0");
         Runtime.Settings = null;
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -50,6 +50,7 @@ static class HostBench
             Console.WriteLine($"start-up to the first frame, medians of {runs} alternated runs (separate processes):");
             Console.WriteLine($"  bare MonoGame window:            {b:0} ms");
             Console.WriteLine($"  game, fresh start:               {f:0} ms   ratio {f / b:0.00} (target <= 1.8)");
+            Budgets.Add("cold start to the first frame", $"{f:0} ms", $"{b:0} ms", $"{f / b:0.00}", "<= 1.8");
             Console.WriteLine($"  game, returning player in {room}: {r:0} ms   ratio {r / b:0.00}");
             if (baselineDll != null)
             {
@@ -79,7 +80,9 @@ static class HostBench
             Stop(window, out _);
             if (baseline != null) Stop(baseline, out _);
             Console.WriteLine($"still room ({room}, no input) over {seconds:0.0} s: game {gameCores * 100:0} % of a core (target <= 100 %), bare window {bareCores * 100:0} %");
+            Budgets.Add($"idle CPU, {room}, frame cap", $"{gameCores * 100:0} % core", $"{bareCores * 100:0} % core", "", "<= 100 % of a core");
             Console.WriteLine($"RSS after {roomSeconds} s: game in {room} {rssGame / 1024.0:0} MB, bare window {rssBare / 1024.0:0} MB (ratio {rssGame / (double)rssBare:0.00})");
+            Budgets.Add($"RSS after {roomSeconds} s in {room}", $"{rssGame / 1024.0:0} MB", $"{rssBare / 1024.0:0} MB", $"{rssGame / (double)rssBare:0.00}", "bare + the sheets shown");
             if (baseline != null)
                 Console.WriteLine($"  baseline in {room}: {rssBaseline / 1024.0:0} MB (ratio {rssBaseline / (double)rssBare:0.00})");
         }

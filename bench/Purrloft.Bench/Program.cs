@@ -24,7 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains(HostBench.BareWindowArg)) return HostBench.BareWindow();
-        if (args.Contains("--save-only")) { SaveBench.Run(); return 0; }
+        if (args.Contains("--save-only")) { SaveBench.Run(); Budgets.Print(); return 0; }
         int sprites = Arg(args, "--sprites", 1000), texts = Arg(args, "--texts", 50), frames = Arg(args, "--frames", 400);
         if (!args.Contains("--no-host"))
         {
@@ -54,6 +54,7 @@ public static class Program
         if (args.Contains("--busy-room-only"))
         {
             BusyRoomBench.Run(gd, batch, new RenderTarget2D(gd, Screen.DesignWidth, Screen.DesignHeight), frames);
+            Budgets.Print();
             return 0;
         }
         var scene = BenchScene.Build(sprites, texts);
@@ -102,6 +103,8 @@ public static class Program
         SaveBench.Run();
         BusyRoomBench.Run(gd, batch, rt);
         ShopListBench.Run();
+        Budgets.Add("allocated per engine frame", $"{allocated / (double)allocFrames:0.#} B", "", "", "0");
+        Budgets.Print();
         return 0;
     }
 

@@ -97,6 +97,8 @@ public static class SaveBench
             Console.WriteLine($"  full save:                          p50 {fp50:0} us, p90 {Pct(full, 0.9):0} us, p99 {fp99:0} us, max {full.Max():0} us (target p99 < 2000)");
             Console.WriteLine($"  raw SQLite write, same bytes, 1 txn: p50 {rp50:0} us, p90 {Pct(rawTimes, 0.9):0} us, p99 {rp99:0} us (the machine's own tail)");
             Console.WriteLine($"ratio full save/raw write: {fp50 / rp50:0.00} (target <= 3)");
+            Budgets.Add("full save p50 (raw SQLite write)", $"{fp50:0} us", $"{rp50:0} us", $"{fp50 / rp50:0.00}", "<= 3");
+            Budgets.Add("full save p99", $"{fp99:0} us", $"{rp99:0} us", "", "< 2000 us");
             Console.WriteLine($"  allocated per full save: {allocated / (double)rounds / 1024:0.0} KiB; full collections during the rounds: {gen2}");
             Console.WriteLine($"  full save with every record changed: p50 {Pct(everything, 0.5):0} us, p99 {Pct(everything, 0.99):0} us; everything as strings, written raw: p50 {Pct(plain, 0.5):0} us");
         }

@@ -14,6 +14,10 @@ public sealed class HostOptions
     /// <summary>Frames per second at most (0: no cap); null: the host setting.</summary>
     public int? Fps;
     public bool Help;
+    /// <summary>Write the household to this file and leave (no window).</summary>
+    public string Export;
+    /// <summary>Replace the household by the one in this file and leave (no window).</summary>
+    public string Import;
 
     public const int MaxFps = 1000;
 
@@ -25,6 +29,8 @@ public sealed class HostOptions
         "  --fps N              draw at most N frames a second (0: no cap; default from desktop.json, 60)\n" +
         "  --screenshot FILE    draw the first frames, save the screen as a PNG and quit\n" +
         "  --frames N           with --screenshot: how many frames to draw first (default 30)\n" +
+        "  --export FILE        write the whole household (save, settings, pictures) to FILE and quit\n" +
+        "  --import FILE        replace the household by the one in FILE (checked first; a backup is taken) and quit\n" +
         "  -h, --help           show this help and the scene names";
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the player.</summary>
@@ -69,10 +75,19 @@ public sealed class HostOptions
                         throw new FormatException($"--fps needs a number from 0 (no cap) to {MaxFps}");
                     o.Fps = fps;
                     break;
+                case "--export":
+                    o.Export = Next();
+                    if (string.IsNullOrWhiteSpace(o.Export)) throw new FormatException("--export needs a file name");
+                    break;
+                case "--import":
+                    o.Import = Next();
+                    if (string.IsNullOrWhiteSpace(o.Import)) throw new FormatException("--import needs a file name");
+                    break;
                 case "-h": case "--help": o.Help = true; break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }
+        if (o.Export != null && o.Import != null) throw new FormatException("--export and --import go one at a time");
         if (o.FramesGiven && o.Screenshot == null && !o.Help) throw new FormatException("--frames goes with --screenshot FILE");
         return o;
     }

@@ -15,6 +15,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the packaging script's way to the icon of the desktop menu entry
+        if (args.Length == 2 && args[0] == "--write-icon") { IconFile.Write(args[1]); return 0; }
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (FormatException ex)
@@ -53,6 +55,7 @@ public static class Program
         Runtime.AssetsFolder = Runtime.FindAssetsFolder();
         if (Runtime.AssetsFolder == null)
             return Refuse(log, $"the game's files (a folder named 'assets') were not found in {AppContext.BaseDirectory} or any folder above it", "Reinstall the game, or start it from its own folder.");
+        if (options.Export != null || options.Import != null) return SaveCommand(options, folders, log);
         // the store opens on a worker while SDL starts (the backup waits until the first frame)
         var opening = Task.Run(() => HostServices.OpenSettings(folders.Data, log, backupOnOpen: false, recordKey: playerDatabase.SaveKey));
         var hostSettings = HostSettings.Load(folders.Config, log);
@@ -90,6 +93,41 @@ public static class Program
         game.WaitForBackground();
         HostServices.CloseSettings(Runtime.Settings);
         log.Info($"Purrloft stopped (exit code {code})");
+        log.Dispose();
+        return code;
+    }
+
+    /// <summary>--export FILE / --import FILE: the household to or from one file, without a window. Exit 0 done,
+    /// 1 when the file or the store cannot be used (the store is then unchanged).</summary>
+    static int SaveCommand(HostOptions options, DataFolders folders, FileLog log)
+    {
+        IStoredSettings settings;
+        try { settings = HostServices.OpenSettings(folders.Data, log, backupOnOpen: false, recordKey: playerDatabase.SaveKey); }
+        catch (StoreUnavailableException ex) { return Refuse(log, ex.Message); }
+        Runtime.Settings = settings;
+        int code = 0;
+        try
+        {
+            if (options.Export != null)
+            {
+                if (!settings.HasKey(playerDatabase.SaveKey)) throw new InvalidDataException($"there is no household in {folders.Data} to export");
+                var m = Purrloft.Household.SaveFile.Export(options.Export);
+                Console.WriteLine($"exported the household ({m.love} love, {m.pictures.Count} pictures) to {Path.GetFullPath(options.Export)}");
+            }
+            else
+            {
+                var m = Purrloft.Household.SaveFile.Import(options.Import);
+                Console.WriteLine($"imported the household ({m.love} love, {m.pictures.Count} pictures, written {m.written}) into {folders.Data}; the state before was backed up");
+            }
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            var what = options.Export != null ? "export" : "import";
+            log.Warn($"saves: {what} failed: {ex.Message}");
+            Console.Error.WriteLine($"Purrloft: {what} failed: {ex.Message}. Your household has not been changed.");
+            code = 1;
+        }
+        HostServices.CloseSettings(settings);
         log.Dispose();
         return code;
     }

@@ -89,3 +89,54 @@ public static class WindowIcon
         return q * q * q - u * u * v * v * v <= 0;
     }
 }
+
+/// <summary>Writes the icon as a PNG file (for the desktop menu entry of an installed build).</summary>
+public static class IconFile
+{
+    public static void Write(string path, int size = 256)
+    {
+        var rgba = WindowIcon.Pixels(size);
+        using var raw = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(raw, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            for (int y = 0; y < size; y++)
+            {
+                z.WriteByte(0);   // no filter
+                z.Write(rgba, y * size * 4, size * 4);
+            }
+        using var f = File.Create(path);
+        f.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        var header = new byte[13];
+        BigEndian(header, 0, size); BigEndian(header, 4, size);
+        header[8] = 8; header[9] = 6;   // 8 bits, RGBA
+        Chunk(f, "IHDR", header);
+        Chunk(f, "IDAT", raw.ToArray());
+        Chunk(f, "IEND", Array.Empty<byte>());
+    }
+
+    static void BigEndian(byte[] b, int at, int v) { b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v; }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        BigEndian(len, 0, data.Length);
+        s.Write(len);
+        var typed = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, 0, 4, typed, 0);
+        data.CopyTo(typed, 4);
+        s.Write(typed);
+        var crc = new byte[4];
+        BigEndian(crc, 0, (int)Crc32(typed));
+        s.Write(crc);
+    }
+
+    static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (var b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
+    }
+}

@@ -96,6 +96,28 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public async Task The_household_goes_to_a_file_and_back_from_the_command_line_and_a_bad_file_changes_nothing()
+    {
+        var (code, _) = await Run(WithData("--screenshot", Path.Combine(folder, "s.png"), "--frames", "3"));   // a save to export
+        Assert.Equal(0, code);
+        var file = Path.Combine(folder, "home.purrloft");
+        (code, var output) = await Run(WithData("--export", file));
+        Assert.Equal(0, code);
+        Assert.Contains("exported the household", output);
+        Assert.True(File.Exists(file));
+        var junk = Path.Combine(folder, "junk.purrloft");
+        File.WriteAllText(junk, "not a household");
+        var before = File.ReadAllBytes(Path.Combine(folder, HostServices.SettingsFile));
+        (code, output) = await Run(WithData("--import", junk));
+        Assert.Equal(1, code);
+        Assert.Contains("Your household has not been changed", output);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, HostServices.SettingsFile)));
+        (code, output) = await Run(WithData("--import", file));
+        Assert.Equal(0, code);
+        Assert.Contains("the state before was backed up", output);
+    }
+
+    [Fact]
     public async Task Sigterm_runs_the_quit_cycle_and_exits_cleanly()
     {
         using var p = Start(WithData());

@@ -19,6 +19,9 @@ public class HostOptionsTests
     [InlineData("--screenshot= ", "--screenshot needs a file name")]
     [InlineData("--fps -1", "--fps needs a number from 0 (no cap) to 1000")]
     [InlineData("--fps 5000", "--fps needs a number from 0 (no cap) to 1000")]
+    [InlineData("--export", "option --export is missing its value")]
+    [InlineData("--import= ", "--import needs a file name")]
+    [InlineData("--export a --import b", "--export and --import go one at a time")]
     public void Bad_options_are_refused_with_their_reason(string args, string message)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)));

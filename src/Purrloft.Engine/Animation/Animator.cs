@@ -30,6 +30,7 @@ public sealed class Animator : Component
             Begin = static a => a.baseScale = a.Transform.LocalScale,
             Apply = static (a, t) =>
             {
+                if (Motion.Reduced) t = 1;
                 float k = t < 0.4f ? MathHelper.Lerp(0.8f, 1.15f, Easing.Apply(Ease.OutQuad, t / 0.4f))
                                    : MathHelper.Lerp(1.15f, 1f, Easing.Apply(Ease.InOutQuad, (t - 0.4f) / 0.6f));
                 a.Transform.LocalScale = a.baseScale * k;

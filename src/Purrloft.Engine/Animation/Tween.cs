@@ -192,6 +192,17 @@ public sealed class Tween
             dt = -delay;
             delay = 0;
         }
+        if (Motion.Reduced && Springs)
+        {
+            // a repeating one rests where it starts, a single one where it ends
+            bool repeating = loops != 0;
+            reversed = false;
+            Apply(repeating ? 0 : 1);
+            IsDone = true;
+            if (repeating && loops < 0) return;
+            Complete();
+            return;
+        }
         elapsed += dt;
         float t = duration <= 0 ? 1 : Math.Min(1, elapsed / duration);
         Apply(t);
@@ -204,6 +215,15 @@ public sealed class Tween
             return;
         }
         IsDone = true;
+        Complete();
+    }
+
+    /// <summary>A bounce or a shake: what reduced motion leaves out.</summary>
+    bool Springs => kind is Kind.Scale or Kind.Rotate
+        || (kind == Kind.Move && (loops != 0 || ease is Ease.OutBounce or Ease.OutElastic or Ease.InBack or Ease.OutBack or Ease.InOutBack));
+
+    void Complete()
+    {
         if (onComplete == null) return;
         if (SafeCall.Rethrow) onComplete();
         else

@@ -11,6 +11,11 @@ public static class GameLoop
     static long frame;
     static double total;
     static bool quitDone;
+    static Action afterFrame;
+
+    /// <summary>Runs <paramref name="action"/> once at the end of the current frame, after everything else of
+    /// it (for work that replaces the whole run, such as reloading the game over a restored save).</summary>
+    public static void AfterFrame(Action action) => afterFrame += action;
 
     public static bool Paused { get; private set; }
     public static bool HasFocus { get; private set; } = true;
@@ -53,6 +58,12 @@ public static class GameLoop
         if (Scenes.ApplyPending()) World.RunStarts();
         Input.EndFrame();
         Sheets.EndFrame();
+        if (afterFrame != null)
+        {
+            var a = afterFrame;
+            afterFrame = null;
+            a();
+        }
     }
 
     public static void Pause(bool paused)
@@ -89,6 +100,7 @@ public static class GameLoop
         frame = 0;
         total = 0;
         quitDone = false;
+        afterFrame = null;
         Quitting = false;
         Paused = false;
         HasFocus = true;

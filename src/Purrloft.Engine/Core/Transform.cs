@@ -105,6 +105,7 @@ public sealed class Transform
     {
         get
         {
+            if (UiScale.Active) return ScaledWorldMatrix();
             var m = Affine.FromTransform(LocalPosition, LocalScale, Rotation);
             for (var p = GameObject.parent; p != null; p = p.parent)
             {
@@ -113,6 +114,26 @@ public sealed class Transform
             }
             return m;
         }
+    }
+
+    /// <summary>The world matrix with the interface scale applied on the way down from the canvas (see <see cref="UiScale"/>).</summary>
+    Affine ScaledWorldMatrix()
+    {
+        var chain = new List<GameObject>();
+        for (var o = GameObject; o != null; o = o.parent) chain.Add(o);
+        var m = Affine.Identity;
+        bool level = false;
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var t = chain[i].Transform;
+            if (level) m = UiScale.Apply(m, chain[i], out level);
+            else
+            {
+                m = m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
+                level = UiSystem.IsCanvasRoot(chain[i]);
+            }
+        }
+        return m;
     }
 
     public Vector2 WorldPosition

@@ -193,11 +193,11 @@ public static class Renderer
         else
         {
             var t = canvas.Transform;
-            Visit(canvas, Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation), t.WorldAlpha, t.Order, -1, false);
+            Visit(canvas, Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation), t.WorldAlpha, t.Order, -1, false, UiScale.Active);
         }
     }
 
-    static void Visit(GameObject go, Affine m, float alpha, int orderSum, int clip, bool world)
+    static void Visit(GameObject go, Affine m, float alpha, int orderSum, int clip, bool world, bool scaled = false)
     {
         if (world && UiSystem.IsCanvasRoot(go)) return;
         seq++;
@@ -232,7 +232,9 @@ public static class Renderer
             var ch = children[i];
             if (!ch.activeSelf || ch.destroyed) continue;
             var t = ch.Transform;
-            Visit(ch, m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation), alpha * t.Alpha, orderSum + t.Order, childClip, world);
+            bool below = false;
+            var cm = scaled ? UiScale.Apply(m, ch, out below) : m * Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
+            Visit(ch, cm, alpha * t.Alpha, orderSum + t.Order, childClip, world, below);
         }
     }
 

@@ -105,6 +105,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Fills the area as if the emitter had run for <paramref name="seconds"/>.</summary>
     public void Prewarm(float seconds = 3f)
     {
+        if (Motion.Reduced && preset is not (ParticlePreset.Rain or ParticlePreset.Snow)) return;
         Allocate();
         const float step = 1 / 30f;
         for (float t = 0; t < seconds; t += step) Simulate(step);
@@ -114,7 +115,12 @@ public sealed class ParticleEmitter : Component
 
     public override void Awake() => Allocate();
 
-    public override void Update(FrameTime time) => Simulate(time.Delta);
+    public override void Update(FrameTime time)
+    {
+        // reduced motion keeps the weather and nothing else
+        if (Motion.Reduced && preset is not (ParticlePreset.Rain or ParticlePreset.Snow)) { alive = 0; return; }
+        Simulate(time.Delta);
+    }
 
     void Simulate(float dt)
     {

@@ -417,14 +417,18 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
     /// kept backup holds the same keys and values already (the engine's own keys aside). Then drops the
     /// backups the rolling set no longer keeps. Never throws; failures are logged.
     /// </summary>
-    public BackupResult Backup()
+    public BackupResult Backup() => Backup(ignoreSpacing: false);
+
+    BackupResult Backup(bool ignoreSpacing)
     {
         lock (backupGate)
         {
             if (disposed) return BackupResult.Skipped;
             var now = options.UtcNow();
             var backups = Backups;
-            if (backups.Count > 0 && now - backups[0].TakenUtc < options.BackupSpacing && now >= backups[0].TakenUtc)
+            if (backups.Count > 0 && backups[0].TakenUtc.ToString(BackupStampFormat, CultureInfo.InvariantCulture) == now.ToString(BackupStampFormat, CultureInfo.InvariantCulture))
+                now = backups[0].TakenUtc.AddMilliseconds(1);
+            if (!ignoreSpacing && backups.Count > 0 && now - backups[0].TakenUtc < options.BackupSpacing && now >= backups[0].TakenUtc)
                 return BackupResult.TooSoon;
 
             var temp = Path + NewBackupSuffix + "-" + Guid.NewGuid().ToString("N");
@@ -467,6 +471,90 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Writes a copy of the committed store to <paramref name="file"/> (SQLite's online backup into a temporary
+    /// name beside it, then a rename), a single self-contained database. Throws on failure; the file is then
+    /// left as it was.
+    /// </summary>
+    public void ExportTo(string file)
+    {
+        lock (gate) ThrowIfDisposed();
+        var temp = file + ".writing-" + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (var source = OpenConnection(Path))
+            using (var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
+            {
+                target.Open();
+                source.BackupDatabase(target);
+                Execute(target, "PRAGMA journal_mode = DELETE");
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        finally
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Why the database file at <paramref name="file"/> cannot stand in for a store that holds
+    /// <paramref name="recordKey"/> (missing, empty, unreadable), or null when it can. Opens it read-only.</summary>
+    public static string CheckStoreFile(string file, string recordKey)
+    {
+        var found = Inspect(file, recordKey, readOnly: true);
+        return found.State == StoreState.Healthy ? null : found.State.ToString().ToLowerInvariant() + ": " + found.Problem;
+    }
+
+    /// <summary>
+    /// Replaces every key of the game (all but the engine's own "__…") by those of the database file
+    /// <paramref name="file"/>, in one transaction: afterwards the store holds the other file's values, or on
+    /// any failure (thrown) exactly what it held before. Not inside a batch.
+    /// </summary>
+    public void ReplaceWith(string file)
+    {
+        if (CheckStoreFile(file, RecordKey) is string problem) throw new InvalidDataException("the save cannot be read (" + problem + ")");
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (batchDepth > 0) throw new InvalidOperationException("a store cannot be replaced inside a batch");
+            using (var attach = connection.CreateCommand())
+            {
+                attach.CommandText = "ATTACH DATABASE $file AS incoming";
+                attach.Parameters.AddWithValue("$file", System.IO.Path.GetFullPath(file));
+                attach.ExecuteNonQuery();
+            }
+            try
+            {
+                Execute(connection, "BEGIN IMMEDIATE");
+                try
+                {
+                    Execute(connection, "DELETE FROM main.settings WHERE substr(key, 1, 2) <> '__'");
+                    Execute(connection, "INSERT INTO main.settings (key, kind, value) SELECT key, kind, value FROM incoming.settings WHERE substr(key, 1, 2) <> '__'");
+                    Execute(connection, "COMMIT");
+                }
+                catch
+                {
+                    try { Execute(connection, "ROLLBACK"); } catch (SqliteException) { }
+                    throw;
+                }
+                finally
+                {
+                    storedTexts.Clear();
+                    storedUtf8.Clear();
+                    reportedUnreadable.Clear();
+                }
+            }
+            finally
+            {
+                Execute(connection, "DETACH DATABASE incoming");
+            }
+            log?.Info($"settings: replaced by the save in '{file}'");
+        }
+    }
+
+    /// <summary>A backup taken now, whatever the spacing (before the store is replaced); same rules otherwise.</summary>
+    public BackupResult BackupNow() => Backup(ignoreSpacing: true);
 
     /// <summary>Runs <see cref="Backup"/> on a worker thread (the host calls it after the first frame).
     /// Closing the store waits for it.</summary>

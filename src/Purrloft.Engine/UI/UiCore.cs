@@ -182,12 +182,12 @@ static class UiSystem
             var go = list[i].GameObject;
             var t = go.Transform;
             var m = Affine.FromTransform(t.LocalPosition, t.LocalScale, t.Rotation);
-            HitTree(go, m, list[i].SortOrder * 1_000_000 + t.Order, point, false, default, i);
+            HitTree(go, m, list[i].SortOrder * 1_000_000 + t.Order, point, false, default, i, UiScale.Active);
         }
         return best;
     }
 
-    static void HitTree(GameObject go, Affine m, int order, Vector2 point, bool clipped, RectangleF clip, int canvasIndex)
+    static void HitTree(GameObject go, Affine m, int order, Vector2 point, bool clipped, RectangleF clip, int canvasIndex, bool scaled = false)
     {
         seq++;
         var t = go.Transform;
@@ -222,7 +222,9 @@ static class UiSystem
             var child = go.children[i];
             if (!child.activeSelf || child.destroyed) continue;
             var ct = child.Transform;
-            HitTree(child, m * Affine.FromTransform(ct.LocalPosition, ct.LocalScale, ct.Rotation), order + ct.Order, point, clipped, clip, canvasIndex);
+            bool below = false;
+            var cm = scaled ? UiScale.Apply(m, child, out below) : m * Affine.FromTransform(ct.LocalPosition, ct.LocalScale, ct.Rotation);
+            HitTree(child, cm, order + ct.Order, point, clipped, clip, canvasIndex, below);
         }
     }
 

@@ -36,6 +36,7 @@ public static class FlowInstall
         Purrloft.Settings.SettingsInstall.Install();
         Purrloft.Events.EventsInstall.Install();
         Purrloft.Moments.MomentsInstall.Install();
+        Purrloft.Household.HouseholdInstall.Install();
         PlatformSeam.Install(withPlatform);
         playerDatabase.LoadScene = SceneFlow.FadeTo;
     }

@@ -75,6 +75,11 @@ public static class SettingScene
         m.code_success_sign = Sign(canvas, "purchase_complete", T("purchase_complete"), Palette.Peach);
         m.code_failed_sign = Sign(canvas, "code_failed", T("code_failed"), Palette.Coral);
 
+        var comfortPanel = Purrloft.Household.ComfortPanel.Build(canvas, m.Close);
+        m.panels.Add(comfortPanel);
+        Tile(card, "comfort", Ui.Rect(60, 500, 220, 48), T("comfort_title"), () => m.Open(comfortPanel), 20);
+        Tile(card, "household", Ui.Rect(300, 500, 260, 48), T("household_title"), () => SceneFlow.FadeTo(Purrloft.Household.HouseholdInstall.SceneName), 20);
+
         // Korean, Thai and Russian: every label filled here takes the alternative font
         foreach (var label in canvas.GetComponentsInChildren<Label>(includeInactive: true)) PrivacyUi.Font(label, lang);
 

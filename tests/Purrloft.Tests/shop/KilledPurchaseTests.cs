@@ -181,19 +181,38 @@ public class KilledPurchaseTests : IDisposable
 
     static bool Same(SortedDictionary<string, string> a, SortedDictionary<string, string> b) => a.Count == b.Count && a.All(e => b.TryGetValue(e.Key, out var v) && v == e.Value);
 
+    /// <summary>Kills of the random-moment test: 20, or PURRLOFT_KILLS (the README's long run uses 1000).</summary>
+    static int Kills => int.TryParse(Environment.GetEnvironmentVariable("PURRLOFT_KILLS"), out var n) && n > 0 ? n : 20;
+
     [Fact]
     public void A_shopper_killed_at_random_moments_loses_and_doubles_no_love()
     {
         var random = new Random(20260310);
-        int purchases = 0, inFlight = 0;
-        for (int run = 0; run < 5; run++)
+        int purchases = 0, inFlight = 0, kills = Kills, households = 1;
+        long spentBefore = 0;
+        var clock = Stopwatch.StartNew();
+        for (int run = 0; run < kills; run++)
         {
             var ledger = RunAndKill(TimeSpan.FromMilliseconds(random.Next(0, 250)));
             purchases += Walk(ledger).Purchases;
             if (CheckStore(ledger)) inFlight++;
+            // a long run would spend the household's love or buy up the shop: it goes on with a new household
+            if (run + 1 < kills && ((run + 1) % 200 == 0 || Holdings.Love(stored) < 1_000_000))
+            {
+                spentBefore += spent;
+                spent = 0;
+                stored = null;
+                Directory.Delete(folder, true);
+                Directory.CreateDirectory(folder);
+                households++;
+            }
         }
         Assert.True(purchases > 0);
-        output.WriteLine($"kills 5, purchases reported {purchases}, kills after an unreported commit {inFlight}, love spent {spent}");
+        var line = $"kills {kills} over {households} households, purchases reported {purchases}, kills after an unreported commit {inFlight}, love spent {spentBefore + spent}, " +
+                   $"store opened and every value read after each kill, love lost 0, doubled 0, {clock.Elapsed.TotalSeconds:0} s";
+        output.WriteLine(line);
+        var report = Environment.GetEnvironmentVariable("PURRLOFT_KILLS_REPORT");
+        if (!string.IsNullOrEmpty(report)) File.WriteAllText(report, line + "\n");
     }
 
     [Theory]
