@@ -94,6 +94,27 @@ public static class FarmRules
         p.farm_animal_time ??= "0";
     }
 
+    /// <summary>Fields whose crop is ripe now.</summary>
+    public static int RipeFields(Player p, long nowTicks)
+    {
+        int ripe = 0;
+        if (p?.field_crops == null || p.crops_sow_time == null || p.crops_time_bonus == null) return 0;
+        int n = Math.Min(p.field_crops.Count, Math.Min(p.crops_sow_time.Count, p.crops_time_bonus.Count));
+        for (int i = 0; i < n; i++)
+            if (HoldsCrop(p.field_crops[i]) && Stock(p.field_crops[i]) is Crop c
+                && Grow(c.grow_time, p.crops_time_bonus[i], p.crops_sow_time[i], nowTicks).Ripe) ripe++;
+        return ripe;
+    }
+
+    /// <summary>Eggs (the hen or cock fed) or milk (a cow fed) waiting: the feed has been down a full day's work.</summary>
+    public static bool ProduceReady(Player p, bool cows, long nowTicks)
+    {
+        if (p == null) return false;
+        bool owned = cows ? Owned(p, 2) || Owned(p, 3) : Owned(p, 0) || Owned(p, 1);
+        var stamp = cows ? p.cow_food_time : p.cock_food_time;
+        return owned && FeedDown(stamp) && FeedMinutes(stamp, nowTicks) >= ProduceMinutes;
+    }
+
     /// <summary>The produce crop record, or null when the content lacks it.</summary>
     public static Crop Stock(string name)
     {

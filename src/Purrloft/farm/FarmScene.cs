@@ -14,7 +14,20 @@ public static class FarmInstall
         Scenes.Register(SceneNames.Farm, _ => FarmScene.Build());
         Scenes.Register(SceneNames.Kitchen, _ => Kitchen.KitchenScene.Build());
         initial_farm_animal.Install();
+        foreach (var line in new Func<string>[] { RipeLine, EggsLine, MilkLine })
+            if (!Purrloft.Household.AwayCard.Lines.Contains(line)) Purrloft.Household.AwayCard.Lines.Add(line);
     }
+
+    // the away card's farm lines (null: nothing to say)
+    static string RipeLine()
+    {
+        var p = playerDatabase.Info;
+        int n = p != null && p.got_farm ? FarmRules.RipeFields(p, GameClock.NowTicks) : 0;
+        return n > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, languageDatabase.getLocalisedText("away_crops"), n) : null;
+    }
+
+    static string EggsLine() => FarmRules.ProduceReady(playerDatabase.Info, false, GameClock.NowTicks) ? languageDatabase.getLocalisedText("away_eggs") : null;
+    static string MilkLine() => FarmRules.ProduceReady(playerDatabase.Info, true, GameClock.NowTicks) ? languageDatabase.getLocalisedText("away_milk") : null;
 }
 
 /// <summary>

@@ -209,6 +209,30 @@ public class HouseholdTests : IDisposable
     }
 
     [Fact]
+    public void The_card_tells_of_ripe_crops_eggs_milk_and_visitors_only_when_they_are_there()
+    {
+        string T(string key) => languageDatabase.getLocalisedText(key);
+        var p = playerDatabase.Info;
+        Purrloft.Farm.FarmRules.Complete(p);
+        string Ago(int minutes) => GameClock.WriteTicks(GameClock.NowTicks - TimeSpan.FromMinutes(minutes).Ticks);
+        var quiet = AwayCard.Compose(300);
+        Assert.DoesNotContain(T("away_eggs"), quiet);
+        Assert.DoesNotContain(T("away_milk"), quiet);
+
+        p.got_farm = true;
+        p.field_crops[0] = "potato"; p.crops_sow_time[0] = Ago(61);      // a one-hour crop: ripe
+        p.field_crops[1] = "tomato"; p.crops_sow_time[1] = Ago(61);      // two hours: still growing
+        p.farm_animals[0] = "1"; p.cock_food_time = Ago(720);            // the hen's day of work done
+        p.farm_animals[2] = "1"; p.cow_food_time = Ago(719);             // the cow one minute short
+        animalDatabase.list[0].is_showing = true;
+        var lines = AwayCard.Compose(300);
+        Assert.Contains(string.Format(T("away_crops"), 1), lines);
+        Assert.Contains(T("away_eggs"), lines);
+        Assert.DoesNotContain(T("away_milk"), lines);
+        Assert.Contains(string.Format(T("away_visitors"), animalDatabase.list.Count(a => a.is_showing)), lines);
+    }
+
+    [Fact]
     public void The_interface_scale_grows_elements_on_screen_and_taps_follow_what_is_drawn()
     {
         host.OpenScene(HouseholdInstall.SceneName);
