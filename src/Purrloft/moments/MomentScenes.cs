@@ -19,6 +19,8 @@ public static class MomentsInstall
         LoadingCalls.can_show_special = () => special_event.can_show_special;
         LoadingCalls.clear_can_show_special = () => special_event.can_show_special = false;
         LoadingCalls.load_all_moment = MomentFiles.load_all_moment;
+        if (!Purrloft.Household.SaveFile.PictureFolders.Contains(moment_manager.Folder))
+            Purrloft.Household.SaveFile.PictureFolders.Add(moment_manager.Folder);
     }
 }
 

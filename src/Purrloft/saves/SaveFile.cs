@@ -38,8 +38,9 @@ public static class SaveFile
 
     sealed class State
     {
-        // Folders under the data folder whose files belong to the household (moment pictures …).
-        public List<string> PictureFolders = new() { "moments", "pictures" };
+        // Folders under the data folder whose files belong to the household; each feature that keeps
+        // pictures adds its own (the moments do).
+        public readonly List<string> PictureFolders = new();
     }
     static State state => RunState.Get<State>();
 

@@ -45,12 +45,12 @@ public class HouseholdTests : IDisposable
     [Fact]
     public void An_exported_household_comes_back_whole_with_its_pictures_and_the_state_before_is_backed_up()
     {
-        var pictures = Path.Combine(host.DataFolder, "moments");
+        var pictures = Path.Combine(host.DataFolder, Purrloft.Moments.moment_manager.Folder);   // the album's pictures
         Directory.CreateDirectory(pictures);
         File.WriteAllBytes(Path.Combine(pictures, "m1.png"), new byte[] { 1, 2, 3 });
         var m = SaveFile.Export(F("h.purrloft"));
         Assert.Equal(1000, m.love);
-        Assert.Equal(new[] { "moments/m1.png" }, m.pictures);
+        Assert.Equal(new[] { Purrloft.Moments.moment_manager.Folder + "/m1.png" }, m.pictures);
 
         SetLove(5);
         File.Delete(Path.Combine(pictures, "m1.png"));
