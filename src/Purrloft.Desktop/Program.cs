@@ -58,6 +58,7 @@ public static class Program
         if (options.Export != null || options.Import != null) return SaveCommand(options, folders, log);
         // the store opens on a worker while SDL starts (the backup waits until the first frame)
         var opening = Task.Run(() => HostServices.OpenSettings(folders.Data, log, backupOnOpen: false, recordKey: playerDatabase.SaveKey));
+        _ = Task.Run(StateJson.WarmUp);   // the record readers are built meanwhile, off the main thread
         var hostSettings = HostSettings.Load(folders.Config, log);
         using var game = new PurrloftGame(options, hostSettings, sound);
         try { Runtime.Settings = opening.GetAwaiter().GetResult(); }

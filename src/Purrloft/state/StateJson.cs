@@ -48,6 +48,18 @@ public static class StateJson
         }
     }
 
+    /// <summary>Builds the reader of each record kind ahead of use (the host calls it on a worker while the window
+    /// opens, so the first catalogue read does not pay for it).</summary>
+    public static void WarmUp()
+    {
+        Warm<Item>(); Warm<Pet>(); Warm<Food>(); Warm<Crop>(); Warm<Cook>(); Warm<Animal>(); Warm<Player>();
+        static void Warm<T>() where T : class
+        {
+            TryRead<T>("{}", out _, out _, out _);
+            _ = Fields<T>();
+        }
+    }
+
     /// <summary>Reads one record from a parsed object.</summary>
     public static bool TryRead<T>(JsonElement element, out T value, out HashSet<string> carried, out string error) where T : class
     {
