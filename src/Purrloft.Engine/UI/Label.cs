@@ -30,6 +30,8 @@ public sealed class Label : Graphic
     public string Font;
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing = 1f;
+    /// <summary>Extra distance after every character, in the label's own units (letter spacing).</summary>
+    public float CharacterSpacing;
 
     struct Line { public int Start, Length; public float Width; }
 
@@ -38,7 +40,7 @@ public sealed class Label : Graphic
     float usedSize, lineHeight;
     // layout key
     string kText, kFont;
-    float kSize, kMin, kMax, kW, kH;
+    float kSize, kMin, kMax, kW, kH, kSpacing;
     bool kWrap, kBest, laidOut;
 
     static readonly Dictionary<long, float> advances = new();
@@ -90,9 +92,10 @@ public sealed class Label : Graphic
     {
         var size = Transform.Size;
         if (laidOut && ReferenceEquals(kText, Text) && kFont == Font && kSize == FontSize && kMin == MinSize && kMax == MaxSize
-            && kW == size.X && kH == size.Y && kWrap == Wrap && kBest == BestFit) return;
+            && kW == size.X && kH == size.Y && kWrap == Wrap && kBest == BestFit && kSpacing == CharacterSpacing) return;
         laidOut = true;
         kText = Text; kFont = Font; kSize = FontSize; kMin = MinSize; kMax = MaxSize; kW = size.X; kH = size.Y; kWrap = Wrap; kBest = BestFit;
+        kSpacing = CharacterSpacing;
         var text = Text ?? "";
         float maxW = size.X > 0 ? size.X : float.PositiveInfinity;
         float maxH = size.Y > 0 ? size.Y : float.PositiveInfinity;
@@ -141,11 +144,11 @@ public sealed class Label : Graphic
             int start = sb.Length;
             if (isLast)
             {
-                float ell = Advance('…', size, Font);
+                float ell = Adv('…', size);
                 float w = 0;
                 int n = 0;
-                while (n < ln.Length && w + Advance(text[ln.Start + n], size, Font) + ell <= maxW + 0.01f) { w += Advance(text[ln.Start + n], size, Font); n++; }
-                while (n > 0 && text[ln.Start + n - 1] == ' ') { n--; w -= Advance(' ', size, Font); }
+                while (n < ln.Length && w + Adv(text[ln.Start + n], size) + ell <= maxW + 0.01f) { w += Adv(text[ln.Start + n], size); n++; }
+                while (n > 0 && text[ln.Start + n - 1] == ' ') { n--; w -= Adv(' ', size); }
                 sb.Append(text, ln.Start, n).Append('…');
                 kept.Add(new Line { Start = start, Length = n + 1, Width = w + ell });
                 if (Wrap) break;
@@ -188,23 +191,23 @@ public sealed class Label : Graphic
                 lastBreak = -1;
                 continue;
             }
-            float adv = Advance(c, size, Font);
+            float adv = Adv(c, size);
             if (Wrap && i > lineStart && CanBreakBefore(text, i)) { lastBreak = i; widthAtBreak = width; }
             if (Wrap && width + adv > maxW + 0.01f && i > lineStart && c != ' ')
             {
                 int cutAt = lastBreak > lineStart ? lastBreak : i;
                 float w = lastBreak > lineStart ? widthAtBreak : width;
                 // a forced cut takes the last character along rather than start a line with a closing mark
-                if (lastBreak <= lineStart && IsNoStart(c) && i - 1 > lineStart) { cutAt = i - 1; w -= Advance(text[i - 1], size, Font); }
+                if (lastBreak <= lineStart && IsNoStart(c) && i - 1 > lineStart) { cutAt = i - 1; w -= Adv(text[i - 1], size); }
                 int len = cutAt - lineStart;
                 // do not end a line with the spaces before the break
                 float trimmed = w;
-                while (len > 0 && text[lineStart + len - 1] == ' ') { len--; trimmed -= Advance(' ', size, Font); }
+                while (len > 0 && text[lineStart + len - 1] == ' ') { len--; trimmed -= Adv(' ', size); }
                 lines.Add(new Line { Start = lineStart, Length = len, Width = trimmed });
                 lineStart = cutAt;
                 while (lineStart < text.Length && text[lineStart] == ' ') lineStart++;
                 width = 0;
-                for (int k = lineStart; k < i; k++) width += Advance(text[k], size, Font);
+                for (int k = lineStart; k < i; k++) width += Adv(text[k], size);
                 lastBreak = -1;
                 if (lineStart > i) { i = lineStart - 1; continue; }
             }
@@ -225,6 +228,9 @@ public sealed class Label : Graphic
     /// <summary>Opening brackets and quotes stay with what follows them.</summary>
     static bool IsNoEnd(char c) => c is '（' or '《' or '「' or '『' or '【' or '“' or '‘' or '(' or '[';
     static bool IsNoStart(char c) => c is '，' or '。' or '！' or '？' or '、' or '；' or '：' or '）' or '」' or '』' or '》' or '】' or '”' or '’' or '…' or ',' or '.' or '!' or '?' or ')' or ':' or ';';
+
+    /// <summary>A character's advance in this label, letter spacing included.</summary>
+    float Adv(char c, float size) => Advance(c, size, Font) + CharacterSpacing;
 
     internal static float Advance(char c, float size, string font)
     {
@@ -284,7 +290,7 @@ public sealed class Label : Graphic
             // the font's line box is taller than LineSpacing 1 lines: centre it
             float pad = (lineHeight - font.LineHeight * k) / 2;
             var pos = world.Apply(new Vector2(x, y + pad));
-            font.DrawText(ctx.Batch, new StringSegment(display, ln.Start, ln.Length), pos, color, angle, Vector2.Zero, scale, 0, 0, 0, TextStyle.None, FontSystemEffect.None, 0);
+            font.DrawText(ctx.Batch, new StringSegment(display, ln.Start, ln.Length), pos, color, angle, Vector2.Zero, scale, 0, CharacterSpacing / k, 0, TextStyle.None, FontSystemEffect.None, 0);
         }
     }
 

@@ -260,6 +260,10 @@ public class TextSpacing : Component
 {
     public float _textSpacing = 1f;
 
+    // the label draws the spacing itself; taken off again when the effect is switched off
+    public override void OnEnable() { if (GetComponent<Label>() is Label l) l.CharacterSpacing = _textSpacing; }
+    public override void OnDisable() { if (GetComponent<Label>() is Label l) l.CharacterSpacing = 0; }
+
     public void ModifyMesh(TextVertices vh)
     {
         if (!Enabled || vh == null || vh.stream.Count < 7) return;

@@ -95,6 +95,24 @@ public class LocalisedTextTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_label_with_letter_spacing_is_wider_by_the_spacing_per_character_and_wraps_sooner()
+    {
+        var go = GameObject.Create("spaced");
+        var label = go.AddComponent<Label>();
+        label.Text = "abcd"; label.FontSize = 20;
+        float plain = Label.Measure("abcd", 20);
+        go.AddComponent<TextSpacing>()._textSpacing = 3;
+        go.SetActive(false); go.SetActive(true);          // the effect takes hold when shown
+        Assert.Equal(3, label.CharacterSpacing);
+        go.Transform.Size = new Vector2(plain + 1, 0);     // room for the plain text, not the spaced
+        label.Wrap = true;
+        Assert.Equal(2, label.LineCount);
+        go.GetComponent<TextSpacing>().Enabled = false;
+        Assert.Equal(0, label.CharacterSpacing);
+        Assert.Equal(1, label.LineCount);
+    }
+
     [Theory]
     [InlineData(TextAlign.TopLeft, true, TextAlign.TopRight)]
     [InlineData(TextAlign.BottomLeft, true, TextAlign.BottomRight)]
