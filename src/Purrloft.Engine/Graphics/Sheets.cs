@@ -272,6 +272,9 @@ public static class Sheets
 
     public static Sprite GetSprite(string sheet, string name) => Get(sheet)?.Get(name);
 
+    /// <summary>A sheet already known by name (made in code or loaded), without looking for its file.</summary>
+    public static Sheet Registered(string name) => name != null && cache.TryGetValue(name, out var s) ? s : null;
+
     /// <summary>Adds a sheet made in code (replacing any sheet of that name).</summary>
     public static void Register(Sheet sheet) => cache[sheet.Name] = sheet;
 

@@ -206,7 +206,7 @@ public static class Bolt
     const string SheetName = "cat_game_bolt";
     const int N = 96;
 
-    public static Sprite Sprite => (Sheets.Get(SheetName) ?? Make()).Get("bolt");
+    public static Sprite Sprite => (Sheets.Registered(SheetName) ?? Make()).Get("bolt");
 
     static readonly System.Collections.Immutable.ImmutableArray<Vector2> Outline =
     [

@@ -36,7 +36,7 @@ static class MomentLook
         get
         {
             const string name = "moments_plain";
-            if (Sheets.Get(name)?.Get("white") is Sprite s) return s;
+            if (Sheets.Registered(name)?.Get("white") is Sprite s) return s;
             var sheet = Sheet.FromPixels(name, 4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
             Sheets.Register(sheet);
             return sheet.Add("white", new Rectangle(1, 1, 2, 2), new Vector2(0.5f, 0.5f));
