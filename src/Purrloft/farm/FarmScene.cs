@@ -115,10 +115,12 @@ public static class FarmScene
             // the crop stands on its own soil: an empty field's picture under it
             var crop = Sprite(name, fields, at + new Vector2(0, -12), null, 1f, 2);
             Sprite("soil", crop, new Vector2(0, 12), Ground("field_empty"), 0.95f, -1);
-            var area = Touch(crop, 130, 110);
-            area.Offset = new Vector2(0, 10);
+            // the soil and the lower plant answer; the ripe crop's heart (in front) answers for it too
+            var area = Touch(crop, 130, 130);
+            area.Offset = new Vector2(0, -8);
             crop.Tag = "growing_crop";
             var sign = Sprite("crop_love_sign", crop, new Vector2(0, -62), UiPic("love"), 0.55f, 3);
+            Touch(sign, 48, 48);
             sign.AddComponent<Bob>();
             sign.SetActive(false);
             crop.SetActive(false);

@@ -156,6 +156,8 @@ public sealed class farm_manager : Component
         if (firefly.justHitFirefly) return;
         if (!Physics.Raycast(Camera.Main.ScreenToWorld(point), out var hit)) return;
         var go = hit.GameObject;
+        if (go.Name == "crop_love_sign" && go.Parent != null) go = go.Parent;   // the heart over a ripe crop
+        else if (go.Tag is "harvest" or "growing_crop") go = NearestCrop(Camera.Main.ScreenToWorld(point), go);
         Sound("open");
         switch (go.Tag)
         {
@@ -169,6 +171,23 @@ public sealed class farm_manager : Component
                 return;
         }
         TapAnimal(go);
+    }
+
+    /// <summary>A crop's touch area reaches up over its plant, into the lower edge of the field above: where two
+    /// crops' areas meet, the tap belongs to the crop whose field is nearer.</summary>
+    static GameObject NearestCrop(Vector2 rayPoint, GameObject first)
+    {
+        GameObject best = first;
+        float bestD = float.MaxValue;
+        var world = Camera.Main.ScreenToWorld(rayPoint);
+        foreach (var h in Physics.RaycastAll(rayPoint))
+        {
+            if (h.GameObject.Tag is not ("harvest" or "growing_crop")) continue;
+            var soil = h.GameObject.Child("soil")?.Transform ?? h.GameObject.Transform;
+            float d = Vector2.DistanceSquared(soil.WorldPosition, world);
+            if (d < bestD) { bestD = d; best = h.GameObject; }
+        }
+        return best;
     }
 
     void TapField(int i)

@@ -78,6 +78,38 @@ public class FarmSceneTests
         Assert.Equal(1, FarmHost.Crop("mushroom").fruit_count);
     }
 
+    [Theory]
+    [InlineData(0, 30)]     // the soil
+    [InlineData(0, -74)]    // the heart over the ripe crop
+    [InlineData(0, -55)]    // the plant above the soil
+    public void A_ripe_crop_is_harvested_where_the_player_sees_it(float dx, float dy)
+    {
+        using var f = new FarmHost();
+        P.field_crops[4] = "potato";                                   // a one-hour crop
+        P.crops_sow_time[4] = GameClock.WriteTicks(GameClock.NowTicks - TimeSpan.FromHours(2).Ticks);
+        var m = f.OpenFarm();
+        Assert.Equal("harvest", m.crop_pics[4].Tag);
+        f.host.TapAt(FarmScene.FieldCentre(4) + new Microsoft.Xna.Framework.Vector2(dx, dy));
+        Assert.True(m.harvest_panel.ActiveSelf);
+        Assert.Equal("1", P.field_crops[4]);
+    }
+
+    [Fact]
+    public void The_lower_edge_of_a_field_belongs_to_its_own_crop_not_to_the_tall_one_below()
+    {
+        using var f = new FarmHost();
+        foreach (var i in new[] { 1, 4 })
+        {
+            P.field_crops[i] = "potato";
+            P.crops_sow_time[i] = GameClock.WriteTicks(GameClock.NowTicks - TimeSpan.FromHours(2).Ticks);
+        }
+        var m = f.OpenFarm();
+        // beside the heart of the crop below, on this field's lower edge
+        f.host.TapAt(FarmScene.FieldCentre(1) + new Microsoft.Xna.Framework.Vector2(50, 40));
+        Assert.True(P.field_crops[1] == "1", $"field 1: {P.field_crops[1]}, field 4: {P.field_crops[4]}");   // harvested
+        Assert.Equal("potato", P.field_crops[4]);   // the one below is still there
+    }
+
     [Fact]
     public void The_third_harvest_opens_field_one_and_the_ones_between_thresholds_open_nothing()
     {
