@@ -138,6 +138,7 @@ public static class FarmScene
         Touch(m.egg, 80, 80);
         m.poultry_love = Sprite("poultry_love", farm, PoultryTrough + new Vector2(-80, -75), UiPic("love"), 0.55f, 5);
         m.poultry_love.AddComponent<Bob>();
+        Touch(m.poultry_love, 48, 48);   // the heart over the eggs collects them too
         for (int s = 0; s < PoultrySpots.Length; s++) Spot(m, farm, "cock_" + s, PoultrySpots[s]);
         Spot(m, farm, "cock_eat_11", PoultryTrough + new Vector2(-40, -30));
         Spot(m, farm, "cock_eat_12", PoultryTrough + new Vector2(45, -35));

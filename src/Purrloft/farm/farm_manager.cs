@@ -545,6 +545,7 @@ public sealed class farm_manager : Component
                 return;
             case "cock_food_area":
             case "egg":
+            case "poultry_love":
                 CollectEggs();
                 return;
             case "cow_food_area":

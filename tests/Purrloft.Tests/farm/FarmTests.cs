@@ -224,9 +224,10 @@ public class FarmAnimalTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 2)]
-    public void Eggs_come_one_per_owned_bird(bool hen, int eggs)
+    [InlineData(false, 1, "egg")]
+    [InlineData(true, 2, "egg")]
+    [InlineData(true, 2, "poultry_love")]   // the heart over the eggs
+    public void Eggs_come_one_per_owned_bird(bool hen, int eggs, string tapped)
     {
         using var f = new FarmHost();
         if (hen) { P.farm_animals[0] = "1"; P.farm_animals_pos[0] = "0"; }
@@ -234,7 +235,7 @@ public class FarmAnimalTests
         P.cock_food_time = Ago(720);
         var m = f.OpenFarm();
         Assert.True(m.egg.ActiveSelf);
-        f.host.TapObject("egg");
+        f.host.TapObject(tapped);
         Assert.Equal(eggs, FarmHost.Crop("egg").fruit_count);
         m.close_harvest_crop();
         f.host.Step();
