@@ -65,13 +65,13 @@ public static class FarmScene
         var m = GameObject.Create("farm_manager").AddComponent<farm_manager>();
         World(m);
         Lights(m);
-        m.rain = Weather("rain", ParticlePreset.Rain, 7u);
-        m.snow = Weather("snow", ParticlePreset.Snow, 11u);
+        m.rain = RoomScene.Weather("rain", ParticlePreset.Rain);
+        m.snow = RoomScene.Weather("snow", ParticlePreset.Snow);
         Interface(m);
         return m;
     }
 
-    static GameObject Sprite(string name, GameObject parent, Vector2 at, Sprite sprite, float scale = 1f, int order = 0)
+    internal static GameObject Sprite(string name, GameObject parent, Vector2 at, Sprite sprite, float scale = 1f, int order = 0)
     {
         var go = GameObject.Create(name, parent);
         go.Transform.LocalPosition = at;
@@ -196,20 +196,9 @@ public static class FarmScene
         return img.GameObject;
     }
 
-    static ParticleEmitter Weather(string name, ParticlePreset preset, uint seed)
-    {
-        var go = GameObject.Create(name);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.Preset = preset;
-        e.Order = 90;
-        e.Seed(seed);
-        go.SetActive(false);
-        return e;
-    }
-
     // ---- interface ----------------------------------------------------------------------------------
 
-    static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
+    internal static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
     {
         var l = Ui.Label(parent, name, rect, text, size, align, color ?? Palette.Brown);
         l.Wrap = true;
@@ -220,7 +209,7 @@ public static class FarmScene
         return l;
     }
 
-    static Button Pretty(Button b, Color color)
+    internal static Button Pretty(Button b, Color color)
     {
         b.GetComponent<Image>().Color = color;
         if (b.GameObject.Child("Label")?.GetComponent<Label>() is Label l) { l.Color = Palette.Brown; RoomExtrasLook.Font(l); }

@@ -124,7 +124,8 @@ public static class RoomScene
         r.DrawSize = size;
     }
 
-    static ParticleEmitter Weather(string name, ParticlePreset preset)
+    /// <summary>A scene's rain or snow (hidden until the weather shows it); the room, farm and kitchen use it.</summary>
+    public static ParticleEmitter Weather(string name, ParticlePreset preset)
     {
         var go = GameObject.Create(name);
         var e = go.AddComponent<ParticleEmitter>();

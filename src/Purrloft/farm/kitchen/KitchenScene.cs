@@ -25,6 +25,11 @@ public static class KitchenScene
     static readonly RectangleF LoveCard = Ui.Rect(1064, 24, 246, 70);
 
     static string T(string key) => languageDatabase.getLocalisedText(key);
+    static GameObject Sprite(string name, GameObject parent, Vector2 at, Sprite sprite, float scale = 1f, int order = 0) =>
+        FarmScene.Sprite(name, parent, at, sprite, scale, order);
+    static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
+        FarmScene.Text(parent, name, rect, text, size, color, align);
+    static Button Pretty(Button b, Color color) => FarmScene.Pretty(b, color);
     static Sprite UiPic(string name) => Sheets.GetSprite("UI/" + name);
 
     public static kitchen_manager Build()
@@ -33,20 +38,10 @@ public static class KitchenScene
         var m = GameObject.Create("kitchen_manager").AddComponent<kitchen_manager>();
         World(m);
         Lights(m);
-        m.rain = Weather("rain", ParticlePreset.Rain, 7u);
-        m.snow = Weather("snow", ParticlePreset.Snow, 11u);
+        m.rain = Weather("rain", ParticlePreset.Rain);
+        m.snow = Weather("snow", ParticlePreset.Snow);
         Interface(m);
         return m;
-    }
-
-    static GameObject Sprite(string name, GameObject parent, Vector2 at, Sprite sprite, float scale = 1f, int order = 0)
-    {
-        var go = GameObject.Create(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = new Vector2(scale);
-        go.Transform.Order = order;
-        go.AddComponent<SpriteRenderer>().Sprite = sprite;
-        return go;
     }
 
     static void World(kitchen_manager m)
@@ -103,35 +98,13 @@ public static class KitchenScene
         return img.GameObject;
     }
 
-    static ParticleEmitter Weather(string name, ParticlePreset preset, uint seed)
+    /// <summary>The weather falls only inside the window.</summary>
+    static ParticleEmitter Weather(string name, ParticlePreset preset)
     {
-        var go = GameObject.Create(name);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.Preset = preset;
-        e.Order = 90;
-        e.Seed(seed);
+        var e = RoomScene.Weather(name, preset);
         e.Area = new RectangleF(Window.X + 12, Window.Y + 12, Window.Width - 24, 2);
         e.LifeMin = e.LifeMax = (Window.Height - 30) / Math.Max(1f, e.VelocityMax.Y);
-        go.SetActive(false);
         return e;
-    }
-
-    static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var l = Ui.Label(parent, name, rect, text, size, align, color ?? Palette.Brown);
-        l.Wrap = true;
-        l.BestFit = true;
-        l.MaxSize = size;
-        l.MinSize = Math.Min(14, size);
-        RoomExtrasLook.Font(l);
-        return l;
-    }
-
-    static Button Pretty(Button b, Color color)
-    {
-        b.GetComponent<Image>().Color = color;
-        if (b.GameObject.Child("Label")?.GetComponent<Label>() is Label l) { l.Color = Palette.Brown; RoomExtrasLook.Font(l); }
-        return b;
     }
 
     static GameObject Bubble(GameObject parent, string name, Vector2 at, string text, float w = 170)
