@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Purrloft.Bench;
 
@@ -61,7 +62,9 @@ static class HostBench
 
             // a room and a bare window side by side: processor time while still, then memory
             var game = StartGame(gameDll, returning, room);
+            var shown = SheetsShown(returning, room);
             var window = StartBare();
+            var windowWithSheets = StartBare(shown);
             var baseline = baselineDll == null ? null : StartGame(baselineDll, baseReturning, room);
             var settle = TimeSpan.FromSeconds(3);
             Thread.Sleep(settle);
@@ -74,15 +77,18 @@ static class HostBench
             double bareCores = (CpuSeconds(window.Process.Id) - cpuBare) / seconds;
             var rest = TimeSpan.FromSeconds(roomSeconds) - settle - sw.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
-            long rssGame = RssKb(game.Process.Id), rssBare = RssKb(window.Process.Id);
+            long rssGame = RssKb(game.Process.Id), rssBare = RssKb(window.Process.Id), rssBareSheets = RssKb(windowWithSheets.Process.Id);
             long rssBaseline = baseline == null ? 0 : RssKb(baseline.Process.Id);
             Stop(game, out _);
             Stop(window, out _);
+            Stop(windowWithSheets, out _);
             if (baseline != null) Stop(baseline, out _);
             Console.WriteLine($"still room ({room}, no input) over {seconds:0.0} s: game {gameCores * 100:0} % of a core (target <= 100 %), bare window {bareCores * 100:0} %");
             Budgets.Add($"idle CPU, {room}, frame cap", $"{gameCores * 100:0} % core", $"{bareCores * 100:0} % core", "", "<= 100 % of a core");
             Console.WriteLine($"RSS after {roomSeconds} s: game in {room} {rssGame / 1024.0:0} MB, bare window {rssBare / 1024.0:0} MB (ratio {rssGame / (double)rssBare:0.00})");
-            Budgets.Add($"RSS after {roomSeconds} s in {room}", $"{rssGame / 1024.0:0} MB", $"{rssBare / 1024.0:0} MB", $"{rssGame / (double)rssBare:0.00}", "bare + the sheets shown");
+            Console.WriteLine($"  bare window drawing the {shown.Count} sheets the room shows ({string.Join(' ', shown.Select(Path.GetFileNameWithoutExtension))}): "
+                + $"{rssBareSheets / 1024.0:0} MB; the game {(rssGame - rssBareSheets) / 1024.0:+0;-0} MB over it (ratio {rssGame / (double)rssBareSheets:0.00})");
+            Budgets.Add($"RSS after {roomSeconds} s in {room}", $"{rssGame / 1024.0:0} MB", $"{rssBareSheets / 1024.0:0} MB", $"{rssGame / (double)rssBareSheets:0.00}", "close to bare + the sheets shown");
             if (baseline != null)
                 Console.WriteLine($"  baseline in {room}: {rssBaseline / 1024.0:0} MB (ratio {rssBaseline / (double)rssBare:0.00})");
         }
@@ -106,7 +112,41 @@ static class HostBench
         return Start(args);
     }
 
-    static Child StartBare() => Start(new List<string> { typeof(HostBench).Assembly.Location, BareWindowArg });
+    static Child StartBare(IReadOnlyList<string> pictures = null)
+    {
+        var args = new List<string> { typeof(HostBench).Assembly.Location, BareWindowArg };
+        if (pictures is { Count: > 0 }) { args.Add(SheetsArg); args.AddRange(pictures); }
+        return Start(args);
+    }
+
+    /// <summary>
+    /// The picture files of the sheets the game's room shows once it has settled, from the line its log
+    /// writes then ("Livingroom shows sheets: UI pets ..."); waits for it up to half a minute.
+    /// </summary>
+    static List<string> SheetsShown(string dataDir, string room)
+    {
+        var log = Path.Combine(dataDir, "purrloft.log");
+        var marker = room + " shows sheets:";
+        var assets = Purrloft.Engine.Runtime.FindAssetsFolder();
+        var sw = Stopwatch.StartNew();
+        long start = File.Exists(log) ? new FileInfo(log).Length : 0;
+        while (sw.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(200);
+            if (!File.Exists(log)) continue;
+            string line;
+            using (var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                f.Seek(Math.Min(start, f.Length), SeekOrigin.Begin);
+                line = new StreamReader(f).ReadToEnd().Split('\n').LastOrDefault(l => l.Contains(marker, StringComparison.Ordinal));
+            }
+            if (line == null) continue;
+            var names = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return names.Select(n => Path.Combine(assets, "sheets", n + ".png")).Where(File.Exists).ToList();
+        }
+        Console.WriteLine($"  (the game did not say which sheets {room} shows; the bare window draws none)");
+        return new List<string>();
+    }
 
     static Child Start(List<string> args)
     {
@@ -191,27 +231,52 @@ static class HostBench
         return null;
     }
 
-    /// <summary>A MonoGame window as its template makes it (fixed 60 Hz step, vsync asked for), clearing its screen.</summary>
-    public static int BareWindow()
+    /// <summary>
+    /// A MonoGame window as its template makes it (fixed 60 Hz step, vsync asked for), clearing its screen;
+    /// given picture files after <see cref="SheetsArg"/>, it loads them as textures and draws them all with a
+    /// SpriteBatch every frame (the bare window showing the same sheets as the game's room).
+    /// </summary>
+    public static int BareWindow(string[] args)
     {
-        using var game = new BareGame();
+        int at = Array.IndexOf(args, SheetsArg);
+        var pictures = at < 0 ? Array.Empty<string>() : args[(at + 1)..];
+        using var game = new BareGame(pictures);
         game.Run();
         return 0;
     }
 
+    public const string SheetsArg = "--sheets";
+
     sealed class BareGame : Game
     {
+        readonly string[] pictures;
+        readonly List<Texture2D> textures = new();
+        SpriteBatch batch;
         int frames;
 
-        public BareGame()
+        public BareGame(string[] pictures)
         {
+            this.pictures = pictures;
             _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Purrloft.Engine.Screen.DesignWidth, PreferredBackBufferHeight = Purrloft.Engine.Screen.DesignHeight };
             Window.Title = "bare MonoGame window";
+        }
+
+        protected override void LoadContent()
+        {
+            batch = new SpriteBatch(GraphicsDevice);
+            foreach (var p in pictures) textures.Add(Texture2D.FromFile(GraphicsDevice, p));
         }
 
         protected override void Draw(GameTime gameTime)
         {
             GraphicsDevice.Clear(Color.CornflowerBlue);
+            if (textures.Count > 0)
+            {
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+                for (int i = 0; i < textures.Count; i++)
+                    batch.Draw(textures[i], new Rectangle(i * 100, 0, 400, 300), Color.White);
+                batch.End();
+            }
             base.Draw(gameTime);
         }
 

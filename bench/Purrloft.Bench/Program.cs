@@ -13,7 +13,7 @@ namespace Purrloft.Bench;
 /// SpriteBatch loop drawing the same, interleaved; and bytes allocated per engine frame in steady state.
 /// Run: dotnet run -c Release --project bench/Purrloft.Bench [-- --sprites 1000 --texts 50 --frames 400
 /// --runs 10 --room-seconds 30 --room Livingroom --game path/to/Purrloft.Desktop.dll
-/// --baseline path/to/another/Purrloft.Desktop.dll --no-host --busy-room-only], or --save-only
+/// --baseline path/to/another/Purrloft.Desktop.dll --no-host --host-only --busy-room-only], or --save-only
 /// for the save figures alone (no window).
 /// Needs a GL device: a display, xvfb-run -a, or no display at all (SDL's offscreen driver is used then).
 /// </summary>
@@ -23,7 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Contains(HostBench.BareWindowArg)) return HostBench.BareWindow();
+        if (args.Contains(HostBench.BareWindowArg)) return HostBench.BareWindow(args);
         if (args.Contains("--save-only")) { SaveBench.Run(); Budgets.Print(); return 0; }
         int sprites = Arg(args, "--sprites", 1000), texts = Arg(args, "--texts", 50), frames = Arg(args, "--frames", 400);
         if (!args.Contains("--no-host"))
@@ -32,6 +32,7 @@ public static class Program
             var gameDll = StringArg(args, "--game", null) ?? HostBench.FindGame();
             if (gameDll == null) Console.WriteLine("the game's build was not found beside the bench; start-up, idle and RSS figures skipped");
             else HostBench.Run(gameDll, Arg(args, "--runs", 10), Arg(args, "--room-seconds", 30), StringArg(args, "--room", "Livingroom"), StringArg(args, "--baseline", null));
+            if (args.Contains("--host-only")) { Budgets.Print(); return 0; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) SetEnv("SDL_VIDEODRIVER", "offscreen", 0);
         SetEnv("ALSOFT_DRIVERS", "null", 0);

@@ -14,11 +14,26 @@ namespace Purrloft.Desktop;
 static class MemoryTrim
 {
     [DllImport("libc", EntryPoint = "malloc_trim")] static extern int MallocTrim(nuint pad);
+    [DllImport("libc", EntryPoint = "mallopt")] static extern int MallOpt(int option, int value);
+    const int MmapThreshold = -3;   // M_MMAP_THRESHOLD
+
+    /// <summary>
+    /// At the very start: large C blocks (from 128 KiB) always get pages of their own, given back when freed.
+    /// Otherwise the C heap raises that bound to the largest block freed so far, and after the first
+    /// picture is decoded the decoders' megabyte buffers land in the heaps of the worker threads, whose
+    /// pages mostly stay mapped after the work is done.
+    /// </summary>
+    public static void FixLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(MmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     public static void Now()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }

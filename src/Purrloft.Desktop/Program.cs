@@ -15,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MemoryTrim.FixLargeBlocks();
         // the packaging script's way to the icon of the desktop menu entry
         if (args.Length == 2 && args[0] == "--write-icon") { IconFile.Write(args[1]); return 0; }
         HostOptions options;

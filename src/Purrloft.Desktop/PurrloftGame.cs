@@ -193,6 +193,8 @@ public sealed class PurrloftGame : Game
         trimmedFor = scene;
         MemoryTrim.Now();
         Runtime.Log.Info($"{scene.Name} open; {MemoryTrim.Report()}");
+        // the pictures on the device that the scene shows (the memory bench draws the same in a bare window)
+        Runtime.Log.Info($"{scene.Name} shows sheets: {string.Join(' ', Sheets.Shown().Where(n => Sheets.Registered(n)?.IsLoaded == true))}");
     }
 
     void KeyDown(Keys key)

@@ -1,15 +1,14 @@
 using System.Buffers.Binary;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Purrloft.Engine;
 
 /// <summary>
 /// Fonts by name and size (FontStashSharp: glyphs are rasterised on demand, so any text at any size
-/// works). The default font is <c>assets/fonts/NotoSansSC-Regular.ttf</c>. Font files stay loaded for
-/// the whole process (they are immutable); the rasteriser holds the one copy of a file's bytes, and glyph
-/// look-ups go through it.
+/// works). The default font is <c>assets/fonts/NotoSansSC-Regular.ttf</c>. Font files stay mapped for
+/// the whole process (they are immutable), read in place by the rasteriser (<see cref="MappedFont"/>), and
+/// glyph look-ups go through it.
 /// </summary>
 public static class Fonts
 {
@@ -51,12 +50,11 @@ public static class Fonts
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var loader = new KeptSourceLoader();
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = loader });
-            system.AddFont(bytes);
-            float k = LineToEm(bytes);
-            fonts[name] = new Entry { System = system, Source = loader.Source, EmToLine = k > 0.5f && k < 3f ? k : 1f };
+            var source = new MappedFont(path);
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = new SourceLoader(source) });
+            system.AddFont(Array.Empty<byte>());
+            float k = LineToEm(source.Bytes);
+            fonts[name] = new Entry { System = system, Source = source, EmToLine = k > 0.5f && k < 3f ? k : 1f };
             missing.Remove(name);
             return true;
         }
@@ -78,12 +76,10 @@ public static class Fonts
         return e?.Source?.GetGlyphId(codepoint) != null;
     }
 
-    /// <summary>The rasteriser's own loader, remembering the source it made (one copy of the font's data).</summary>
-    sealed class KeptSourceLoader : IFontLoader
+    /// <summary>Hands the font system a source made beforehand from the mapped file (it passes no bytes).</summary>
+    sealed class SourceLoader(IFontSource source) : IFontLoader
     {
-        readonly StbTrueTypeSharpLoader inner = new(new StbTrueTypeSharpSettings());
-        public IFontSource Source;
-        public IFontSource Load(byte[] data) => Source = inner.Load(data);
+        public IFontSource Load(byte[] data) => source;
     }
 
     /// <summary>

@@ -223,9 +223,10 @@ public sealed class Sheet
 
 /// <summary>
 /// Sheets by name from <c>assets/sheets/&lt;sheet&gt;.png</c> + <c>.json</c>, loaded on demand and cached (missing ones too).
-/// The indexes stay; the pictures follow the scenes: when a scene opens, the sheets its objects show
-/// (active or not) start decoding on a worker thread, and a frame later the pictures of the sheets that no
-/// object shows are freed, except the most recently drawn ones up to <see cref="CacheBytes"/>.
+/// The indexes stay; the pictures follow the scenes: when a scene opens, the sheets its active objects show
+/// start decoding on a worker thread (those of hidden objects at their first draw), and a frame later the
+/// pictures of the sheets that no object (active or not) shows are freed, except the most recently drawn
+/// ones up to <see cref="CacheBytes"/>.
 /// </summary>
 public static class Sheets
 {
@@ -290,6 +291,17 @@ public static class Sheets
         }
     }
 
+    /// <summary>Names of the sheets from files that the live objects show now (active or not), sorted.</summary>
+    public static IReadOnlyList<string> Shown()
+    {
+        CollectShown();
+        var names = new List<string>(shown.Count);
+        foreach (var s in shown) names.Add(s.Name);
+        shown.Clear();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     /// <summary>Bytes of the pictures on the graphics device.</summary>
     public static long LoadedBytes
     {
@@ -314,7 +326,9 @@ public static class Sheets
     /// <summary>A scene was built: decode what it shows, and free what it does not a frame later.</summary>
     internal static void SceneOpened()
     {
-        CollectShown();
+        // only what is on screen starts decoding: a closed panel's pictures are decoded at its first draw
+        // (a worker's decoded pixels would otherwise sit in memory for a panel that may never open)
+        CollectShown(activeOnly: true);
         foreach (var s in shown) s.Prefetch();
         shown.Clear();
         trimAtFrame = World.Time.Frame + 1;
@@ -347,11 +361,11 @@ public static class Sheets
     }
 
     /// <summary>Marks the sheets of every sprite on a live object (active or not) as shown and used now.</summary>
-    static void CollectShown()
+    static void CollectShown(bool activeOnly = false)
     {
         shown.Clear();
         var roots = World.roots;
-        for (int i = 0; i < roots.Count; i++) CollectShown(roots[i]);
+        for (int i = 0; i < roots.Count; i++) CollectShown(roots[i], activeOnly);
         long now = World.Time.Frame;
         foreach (var s in shown)
         {
@@ -360,16 +374,16 @@ public static class Sheets
         }
     }
 
-    static void CollectShown(GameObject go)
+    static void CollectShown(GameObject go, bool activeOnly)
     {
-        if (go.destroyed) return;
+        if (go.destroyed || activeOnly && !go.activeSelf) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var sprite = comps[i] switch { Image img => img.Sprite, SpriteRenderer sr => sr.Sprite, _ => null };
             if (sprite?.Sheet is { FromFile: true } sheet) shown.Add(sheet);
         }
-        for (int i = 0; i < go.children.Count; i++) CollectShown(go.children[i]);
+        for (int i = 0; i < go.children.Count; i++) CollectShown(go.children[i], activeOnly);
     }
 
     /// <summary>Drops every picture (the graphics device lost them); each is made again at its next draw.</summary>

@@ -131,6 +131,7 @@ public class show_moment : Component
     {
         yield return new WaitSeconds(0.2f);
         press_collider?.SetActive(false);
+        press_finger?.SetActive(false);   // the finger goes with the camera it pressed
         hint_sign?.SetActive(false);
         if (flash != null)
         {

@@ -241,6 +241,8 @@ public class RenderTests
         {
             var cat = Sheets.GetSprite("loading", "loading_cat");
             var sheet = cat.Sheet;
+            var closed = Sheets.Get("window_view");
+            var closedSprite = closed.Get(closed.Names.First());
             var picture = new RectangleF(100, 100, 200, 192);
             var title = new RectangleF(400, 100, 500, 80);
             Scenes.Register("pic", _ =>
@@ -249,12 +251,14 @@ public class RenderTests
                 var canvas = Ui.Canvas();
                 Ui.Image(canvas, "Cat", picture, cat);
                 Ui.Label(canvas, "Title", title, "小猫回家了", 48, TextAlign.MiddleLeft, Color.Black);
+                Ui.Image(canvas, "ClosedPanel", new RectangleF(700, 300, 100, 100), closedSprite).GameObject.SetActive(false);
             });
             Scenes.Register("empty", _ => { });
 
             host.OpenScene("pic");
             Assert.True(sheet.DecodeStarted);    // started with the scene, on a worker thread
             Assert.False(sheet.IsLoaded);         // nothing uploaded before a draw
+            Assert.False(closed.DecodeStarted);   // a hidden panel's picture waits for its first draw
 
             bool Drawn(Color[] px) => Count(px, picture, c => c != Color.White) > 2000 && Count(px, title, c => c.R < 100) > 300;
             Assert.True(Drawn(Capture(gl, host, "first")));

@@ -60,6 +60,7 @@ public class MomentSceneTests : IDisposable
         host.TapObject("press_collider");
         host.Advance(TimeSpan.FromSeconds(0.3));
         Assert.True(host.Find("Canvas/save").ActiveInHierarchy);
+        Assert.False(host.Find("Canvas/press_finger").ActiveSelf);   // gone with the camera
     }
 
     static string Sprite(GameObject place) => place.GetComponent<SpriteRenderer>()?.Sprite?.Name;
