@@ -78,6 +78,8 @@ static class HostBench
             var rest = TimeSpan.FromSeconds(roomSeconds) - settle - sw.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
             long rssGame = RssKb(game.Process.Id), rssBare = RssKb(window.Process.Id), rssBareSheets = RssKb(windowWithSheets.Process.Id);
+            var (filesGame, anonGame) = RssParts(game.Process.Id);
+            var (filesBare, anonBare) = RssParts(windowWithSheets.Process.Id);
             long rssBaseline = baseline == null ? 0 : RssKb(baseline.Process.Id);
             Stop(game, out _);
             Stop(window, out _);
@@ -87,7 +89,9 @@ static class HostBench
             Budgets.Add($"idle CPU, {room}, frame cap", $"{gameCores * 100:0} % core", $"{bareCores * 100:0} % core", "", "<= 100 % of a core");
             Console.WriteLine($"RSS after {roomSeconds} s: game in {room} {rssGame / 1024.0:0} MB, bare window {rssBare / 1024.0:0} MB (ratio {rssGame / (double)rssBare:0.00})");
             Console.WriteLine($"  bare window drawing the {shown.Count} sheets the room shows ({string.Join(' ', shown.Select(Path.GetFileNameWithoutExtension))}): "
-                + $"{rssBareSheets / 1024.0:0} MB; the game {(rssGame - rssBareSheets) / 1024.0:+0;-0} MB over it (ratio {rssGame / (double)rssBareSheets:0.00})");
+                + $"{rssBareSheets / 1024.0:0} MB; the game {(rssGame - rssBareSheets) / 1024.0:+0;-0} MB over it (ratio {rssGame / (double)rssBareSheets:0.00}): "
+                + $"mapped files (code of the runtime's and the game's libraries, the font) {(filesGame - filesBare) / 1024.0:+0;-0} MB, "
+                + $"anonymous memory (heaps, stacks, compiled code, glyph atlases) {(anonGame - anonBare) / 1024.0:+0;-0} MB");
             Budgets.Add($"RSS after {roomSeconds} s in {room}", $"{rssGame / 1024.0:0} MB", $"{rssBareSheets / 1024.0:0} MB", $"{rssGame / (double)rssBareSheets:0.00}", "close to bare + the sheets shown");
             if (baseline != null)
                 Console.WriteLine($"  baseline in {room}: {rssBaseline / 1024.0:0} MB (ratio {rssBaseline / (double)rssBare:0.00})");
@@ -206,6 +210,32 @@ static class HostBench
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
                 return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         return 0;
+    }
+
+    /// <summary>Resident kilobytes of a process in mapped files and in anonymous memory, from /proc/pid/smaps.</summary>
+    static (long Files, long Anonymous) RssParts(int pid)
+    {
+        long files = 0, anonymous = 0;
+        bool file = false;
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    // "start-end perms offset dev inode [path]": a path that is not [heap], [stack] … is a file
+                    var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    file = parts.Length == 6 && parts[5].StartsWith('/') && !parts[5].StartsWith("/memfd:", StringComparison.Ordinal);
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                {
+                    long kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                    if (file) files += kb; else anonymous += kb;
+                }
+            }
+        }
+        catch (IOException) { }
+        return (files, anonymous);
     }
 
     static double Median(List<double> v)

@@ -594,22 +594,23 @@ public sealed class SqliteSettings : IStoredSettings, IDisposable
         return print;
     }
 
-    /// <summary>A hash of the game's keys, kinds and values (the engine's own keys change every run and do not count).</summary>
+    /// <summary>A hash of the game's keys, kinds and values (the engine's own keys change every run and do not count);
+    /// only compared with other backups' in this run, so a fast non-cryptographic one.</summary>
     static string Fingerprint(string file)
     {
         using var c = OpenReadOnly(file);
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, kind, CAST(value AS BLOB) FROM settings WHERE substr(key, 1, 2) <> '__' ORDER BY key";
-        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var hash = new System.IO.Hashing.XxHash128();
         using var r = cmd.ExecuteReader();
         Span<byte> number = stackalloc byte[8];
         while (r.Read())
         {
             var key = Encoding.UTF8.GetBytes(r.GetString(0));
-            BitConverter.TryWriteBytes(number, (long)key.Length); hash.AppendData(number); hash.AppendData(key);
-            BitConverter.TryWriteBytes(number, r.IsDBNull(1) ? -1L : r.GetInt64(1)); hash.AppendData(number);
+            BitConverter.TryWriteBytes(number, (long)key.Length); hash.Append(number); hash.Append(key);
+            BitConverter.TryWriteBytes(number, r.IsDBNull(1) ? -1L : r.GetInt64(1)); hash.Append(number);
             var value = r.IsDBNull(2) ? Array.Empty<byte>() : r.GetFieldValue<byte[]>(2);
-            BitConverter.TryWriteBytes(number, r.IsDBNull(2) ? -1L : value.Length); hash.AppendData(number); hash.AppendData(value);
+            BitConverter.TryWriteBytes(number, r.IsDBNull(2) ? -1L : value.Length); hash.Append(number); hash.Append(value);
         }
         return Convert.ToHexString(hash.GetHashAndReset());
     }
