@@ -13,8 +13,10 @@ publish() { # rid folder
   # Trimmed in partial mode: only the framework's own trimmable assemblies lose what nothing uses; the game, the
   # engine, MonoGame, FontStashSharp and SQLite are kept whole (they reach types through reflection: the saves'
   # JSON, MonoGame's platform layer).
+  # The build for a runtime goes to its own folders (bin/Release/net10.0/<rid>/), so that the everyday
+  # build beside it (framework-dependent, what `dotnet run` and the bench start) is left as it was.
   dotnet publish src/Purrloft.Desktop -c Release -r "$1" --self-contained true \
-    -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial \
+    -p:AppendRuntimeIdentifierToOutputPath=true -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial \
     -p:JsonSerializerIsReflectionEnabledByDefault=true -p:SuppressTrimAnalysisWarnings=true \
     -p:DebugType=none -o "$2" -nologo -v q
   cp -r assets "$2/assets"
