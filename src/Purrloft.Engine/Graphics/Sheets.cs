@@ -56,6 +56,8 @@ public sealed class Sheet
     Task<Decoded> decoding;
     /// <summary>Frame of the last draw of (or scene opening with) this sheet.</summary>
     internal long lastUse;
+    /// <summary>Frame of the last draw that asked for the picture.</summary>
+    internal long lastDraw = -1;
     /// <summary>Kept for drawing: its picture is loaded, being decoded, or will load at its next draw.</summary>
     internal bool resident;
 
@@ -103,7 +105,7 @@ public sealed class Sheet
     {
         get
         {
-            lastUse = World.Time.Frame;
+            lastUse = lastDraw = World.Time.Frame;
             resident = true;
             var gd = Graphics.Device;
             if (gd == null) return null;
@@ -213,6 +215,16 @@ public sealed class Sheet
         decoding = null;
     }
 
+    /// <summary>
+    /// Drops pixels decoded for a sheet that no draw asked for since <paramref name="frame"/> (a panel drawn
+    /// once and closed before its picture arrived): they would wait in memory for a draw that may never come,
+    /// and are decoded again if it does.
+    /// </summary>
+    internal void DropUndrawnDecode(long frame)
+    {
+        if (decoding != null && texture == null && lastDraw < frame) decoding = null;
+    }
+
     /// <summary>Frees the picture of a sheet from a file (it is decoded again when drawn).</summary>
     internal void Free()
     {
@@ -225,8 +237,9 @@ public sealed class Sheet
 /// Sheets by name from <c>assets/sheets/&lt;sheet&gt;.png</c> + <c>.json</c>, loaded on demand and cached (missing ones too).
 /// The indexes stay; the pictures follow the scenes: when a scene opens, the sheets its active objects show
 /// start decoding on a worker thread (those of hidden objects at their first draw), and a frame later the
-/// pictures of the sheets that no object (active or not) shows are freed, except the most recently drawn
-/// ones up to <see cref="CacheBytes"/>.
+/// pictures of the sheets that no object (active or not) shows are freed (a cache of the most recently
+/// drawn ones up to <see cref="CacheBytes"/> can be kept instead; by default none is). A scene's fade can
+/// wait for <see cref="Decoding"/> so that it does not open on a half-drawn picture.
 /// </summary>
 public static class Sheets
 {
@@ -235,9 +248,10 @@ public static class Sheets
     static readonly List<Sheet> spare = new();
     static long trimAtFrame = -1;
 
-    /// <summary>Bytes of decoded pictures kept for sheets the open scene does not show (a small cache for going back).</summary>
+    /// <summary>Bytes of decoded pictures kept for sheets the open scene does not show (a cache for going back;
+    /// none by default: a room holds the pictures it shows and no more).</summary>
     public static long CacheBytes = DefaultCacheBytes;
-    public const long DefaultCacheBytes = 24L << 20;
+    public const long DefaultCacheBytes = 0;
 
     /// <summary>While true (a snapshot), a draw waits for a sheet's picture instead of skipping it.</summary>
     internal static bool WaitForDecodes;
@@ -347,8 +361,13 @@ public static class Sheets
     {
         CollectShown();
         spare.Clear();
+        long recent = World.Time.Frame - 1;
         foreach (var s in cache.Values)
-            if (s != null && s.FromFile && s.resident && !shown.Contains(s)) spare.Add(s);
+        {
+            if (s == null || !s.FromFile) continue;
+            if (shown.Contains(s)) s.DropUndrawnDecode(recent);
+            else if (s.resident) spare.Add(s);
+        }
         spare.Sort(static (a, b) => b.lastUse.CompareTo(a.lastUse));
         long kept = 0;
         foreach (var s in spare)

@@ -17,6 +17,9 @@ public class scene_fade : Component
     /// <summary>The full-screen black picture.</summary>
     public Image black;
     public float fade_seconds = 0.35f;
+    /// <summary>Longest the black is held on opening while the scene's pictures are still being decoded.</summary>
+    public float hold_for_pictures_seconds = 0.5f;
+    float held;
     /// <summary>Fade in from black when the scene opens.</summary>
     public bool fade_in_on_open = true;
 
@@ -63,6 +66,8 @@ public class scene_fade : Component
         switch (phase)
         {
             case Phase.In:
+                // the scene's pictures are decoded off the draw thread: open on the whole picture, not a part
+                if (t == 0 && Sheets.Decoding && held < hold_for_pictures_seconds) { held += time.Delta; break; }
                 t += time.Delta;
                 black.Alpha = Math.Clamp(1f - t / fade_seconds, 0f, 1f);
                 if (t >= fade_seconds) { phase = Phase.None; black.GameObject.SetActive(false); }

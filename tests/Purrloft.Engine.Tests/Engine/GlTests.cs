@@ -259,6 +259,12 @@ public class RenderTests
             Assert.True(sheet.DecodeStarted);    // started with the scene, on a worker thread
             Assert.False(sheet.IsLoaded);         // nothing uploaded before a draw
             Assert.False(closed.DecodeStarted);   // a hidden panel's picture waits for its first draw
+            Assert.Null(closed.Texture);          // drawn once: its decode starts, then the panel closes
+            SpinWait.SpinUntil(() => !closed.IsDecoding, 5000);
+            host.Step();
+            host.Step();
+            Sheets.Trim();
+            Assert.False(closed.DecodeStarted);   // the pixels do not wait in memory for a draw that may not come
 
             bool Drawn(Color[] px) => Count(px, picture, c => c != Color.White) > 2000 && Count(px, title, c => c.R < 100) > 300;
             Assert.True(Drawn(Capture(gl, host, "first")));
