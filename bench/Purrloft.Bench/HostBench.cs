@@ -77,9 +77,10 @@ static class HostBench
             double bareCores = (CpuSeconds(window.Process.Id) - cpuBare) / seconds;
             var rest = TimeSpan.FromSeconds(roomSeconds) - settle - sw.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
-            long rssGame = RssKb(game.Process.Id), rssBare = RssKb(window.Process.Id), rssBareSheets = RssKb(windowWithSheets.Process.Id);
+            // the game's and the bare window's with the sheets from one reading each, so that the split adds up
             var (filesGame, anonGame) = RssParts(game.Process.Id);
             var (filesBare, anonBare) = RssParts(windowWithSheets.Process.Id);
+            long rssGame = filesGame + anonGame, rssBareSheets = filesBare + anonBare, rssBare = RssKb(window.Process.Id);
             long rssBaseline = baseline == null ? 0 : RssKb(baseline.Process.Id);
             Stop(game, out _);
             Stop(window, out _);
@@ -212,7 +213,7 @@ static class HostBench
         return 0;
     }
 
-    /// <summary>Resident kilobytes of a process in mapped files and in anonymous memory, from /proc/pid/smaps.</summary>
+    /// <summary>Resident kilobytes of a process in mapped files and in anonymous memory (which add up to its RSS), from /proc/pid/smaps.</summary>
     static (long Files, long Anonymous) RssParts(int pid)
     {
         long files = 0, anonymous = 0;
