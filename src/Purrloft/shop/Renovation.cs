@@ -65,8 +65,7 @@ public sealed partial class Shop_manager
         buy_line.Text = shownName;
         int half = ShopBook.HalfPrice(item_name, price);
         buy_button.SetAction(() => buy_renovation(item_name, price, room));
-        ad_button.GameObject.SetActive(true);
-        ad_button.SetAction(() => buy_half_price(item_name, half, room));
+        OfferVideo(() => buy_half_price(item_name, half, room));
     }
 
     /// <summary>Full price: not enough love shows the sign and leaves the panel open.</summary>

@@ -47,7 +47,7 @@ public sealed partial class Shop_manager
     public void open_food_panel(Food food, Sprite picture)
     {
         OpenBuy(food.prise, picture, discount: null);
-        if (food.isAD) { ad_button.GameObject.SetActive(true); ad_button.SetAction(() => RequestRewardedVideo(() => AD_food(food.foodName))); }
+        if (food.isAD) OfferVideo(() => RequestRewardedVideo(() => AD_food(food.foodName)));
         buy_button.SetAction(() => buy_food(food.prise, food.foodName));
     }
 
@@ -210,7 +210,7 @@ public sealed partial class Shop_manager
     public void open_crop_panel(Crop crop, Sprite picture)
     {
         OpenBuy(crop.prise, picture, discount: null);
-        if (crop.isAD) { ad_button.GameObject.SetActive(true); ad_button.SetAction(() => RequestRewardedVideo(() => AD_crop(crop))); }
+        if (crop.isAD) OfferVideo(() => RequestRewardedVideo(() => AD_crop(crop)));
         buy_button.SetAction(() => buy_crop(crop, crop.prise));
     }
 

@@ -308,8 +308,19 @@ public sealed partial class Shop_manager : Component
     public void open_buy_panel(Item item, int Prise, Sprite ItemImage)
     {
         OpenBuy(Prise, ItemImage, discount: null);
-        if (item.isAD) { ad_button.GameObject.SetActive(true); ad_button.SetAction(() => RequestRewardedVideo(() => AD_item(item))); }
+        if (item.isAD) OfferVideo(() => RequestRewardedVideo(() => AD_item(item)));
         buy_button.SetAction(() => buy_item(item, Prise));
+    }
+
+    /// <summary>The buy button alone sits in the middle of the panel; beside the video button, on its left.</summary>
+    static readonly RectangleF BuyAlone = Ui.Rect(145, 390, 190, 72), BuyBesideVideo = Ui.Rect(40, 390, 190, 72);
+
+    /// <summary>Shows the video button with its action; the buy button moves over to make room.</summary>
+    void OfferVideo(Action watched)
+    {
+        ad_button.GameObject.SetActive(true);
+        ad_button.SetAction(watched);
+        buy_button.Transform.SetRect(BuyBesideVideo);
     }
 
     /// <summary>Shows the buy panel with a soft rise; both buttons are left without actions for the caller to set.</summary>
@@ -322,6 +333,7 @@ public sealed partial class Shop_manager : Component
         buy_button.SetAction(null);
         ad_button.SetAction(null);
         ad_button.GameObject.SetActive(false);
+        buy_button.Transform.SetRect(BuyAlone);
         discount_label.GameObject.SetActive(discount != null);
         if (discount != null) discount_label.Text = discount;
         buy_panel.SetActive(true);

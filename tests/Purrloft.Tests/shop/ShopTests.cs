@@ -139,6 +139,8 @@ public class ShopTests : IDisposable
         Assert.False(Shown(Cat + "wheat/isAD"));
         host.Tap(Cat + "strawberry");
         Assert.True(Shown("Canvas/buy_panel/card/ad"));
+        host.Advance(TimeSpan.FromSeconds(0.3));
+        Assert.True(Centre("buy") < Centre("") && Centre("ad") > Centre(""));   // side by side
         host.Tap("Canvas/buy_panel/card/ad");
         WatchVideo();
         Assert.Equal(1, cropDatabase.Get("strawberry").seed_count);
@@ -151,6 +153,14 @@ public class ShopTests : IDisposable
         // a crop off the list has no video button
         host.Tap(Cat + "wheat");
         Assert.False(Shown("Canvas/buy_panel/card/ad"));
+        host.Advance(TimeSpan.FromSeconds(0.3));
+        Assert.Equal(Centre(""), Centre("buy"), 1f);   // alone, in the middle
+    }
+
+    float Centre(string button)
+    {
+        var r = host.Find("Canvas/buy_panel/card" + (button == "" ? "" : "/" + button)).Transform.WorldRect;
+        return r.X + r.Width / 2;
     }
 
     [Fact]
