@@ -328,6 +328,10 @@ public sealed partial class Shop_manager : Component
     {
         Sound("open");
         buy_price.Text = price.ToString();
+        // the heart and the price as one line in the middle of the card (480 wide; the heart 36 px, the
+        // price 42 px after the heart's left edge)
+        float line = 42 + Label.Measure(buy_price.Text, buy_price.FontSize);
+        buy_price.GameObject.Parent.Transform.SetRect((480 - line) / 2 - 20, 218, 200, 50);
         buy_line.Text = T("buy_line");
         buy_pic.Sprite = picture;
         buy_button.SetAction(null);
