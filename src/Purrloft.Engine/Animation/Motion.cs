@@ -8,10 +8,8 @@ namespace Purrloft.Engine;
 /// </summary>
 public static class Motion
 {
-    static bool reduced;
-
     static Motion() => World.OnReset(Reset);
-    static void Reset() => reduced = false;
+    static void Reset() => Reduced = false;
 
-    public static bool Reduced { get => reduced; set => reduced = value; }
+    public static bool Reduced { get; set; }
 }

@@ -189,7 +189,8 @@ public static class FarmScene
         m.night_light.SetActive(false);
     }
 
-    static GameObject Layer(GameObject canvas, string name, Color color)
+    /// <summary>A full-screen tint that takes no clicks (the day, cloud and night lights).</summary>
+    internal static GameObject Layer(GameObject canvas, string name, Color color)
     {
         var img = Ui.Image(canvas, name, Ui.Rect(0, 0, 1334, 750), null, color);
         img.RaycastTarget = false;
@@ -198,23 +199,10 @@ public static class FarmScene
 
     // ---- interface ----------------------------------------------------------------------------------
 
-    internal static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var l = Ui.Label(parent, name, rect, text, size, align, color ?? Palette.Brown);
-        l.Wrap = true;
-        l.BestFit = true;
-        l.MaxSize = size;
-        l.MinSize = Math.Min(14, size);
-        RoomExtrasLook.Font(l);
-        return l;
-    }
+    internal static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
+        RoomExtrasLook.FittedText(parent, name, rect, text, size, color, align);
 
-    internal static Button Pretty(Button b, Color color)
-    {
-        b.GetComponent<Image>().Color = color;
-        if (b.GameObject.Child("Label")?.GetComponent<Label>() is Label l) { l.Color = Palette.Brown; RoomExtrasLook.Font(l); }
-        return b;
-    }
+    internal static Button Pretty(Button b, Color color) => RoomExtrasLook.Tint(b, color);
 
     static GameObject Arrow(GameObject parent, string name, Vector2 pointAt, float turn = -MathF.PI / 2)
     {

@@ -16,28 +16,15 @@ public static class CatGameLook
 
     static string T(string key) => languageDatabase.getLocalisedText(key);
 
-    public static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var l = Ui.Label(parent, name, rect, text, size, align, color ?? Palette.Brown);
-        l.Wrap = true;
-        l.BestFit = true;
-        l.MaxSize = size;
-        l.MinSize = Math.Min(14, size);
-        Purrloft.Rooms.RoomExtrasLook.Font(l);
-        return l;
-    }
+    public static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
+        Purrloft.Rooms.RoomExtrasLook.FittedText(parent, name, rect, text, size, color, align);
 
-    static Image Deco(GameObject parent, string name, RectangleF rect, Sprite sprite, Color color)
-    {
-        var img = Ui.Image(parent, name, rect, sprite, color);
-        img.RaycastTarget = false;
-        return img;
-    }
+    static Image Deco(GameObject parent, string name, RectangleF rect, Sprite sprite, Color color) =>
+        Purrloft.Rooms.RoomExtrasLook.Deco(parent, name, rect, sprite, color);
 
     static Button Pretty(Button b, Color color, Color? label = null)
     {
-        b.GetComponent<Image>().Color = color;
-        if (b.GameObject.Child("Label")?.GetComponent<Label>() is Label l) { l.Color = label ?? Palette.Brown; Purrloft.Rooms.RoomExtrasLook.Font(l); }
+        Purrloft.Rooms.RoomExtrasLook.Tint(b, color, label);
         FreeLovePanel.Look(b);
         return b;
     }

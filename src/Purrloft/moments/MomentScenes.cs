@@ -56,13 +56,8 @@ static class MomentLook
         return r;
     }
 
-    public static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null)
-    {
-        var l = Ui.Label(parent, name, rect, text, size, TextAlign.MiddleCenter, color ?? Palette.Brown);
-        l.Wrap = true; l.BestFit = true; l.MaxSize = size; l.MinSize = Math.Min(14, size);
-        RoomExtrasLook.Font(l);
-        return l;
-    }
+    public static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null) =>
+        RoomExtrasLook.FittedText(parent, name, rect, text, size, color);
 
     public static GameObject Sign(GameObject parent, string name, string text)
     {

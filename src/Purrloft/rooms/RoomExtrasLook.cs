@@ -4,8 +4,8 @@ using Purrloft.Flow;
 
 namespace Purrloft.Rooms;
 
-/// <summary>Small look-and-feel pieces shared by the letter carrier and the fireflies: the panel
-/// opening tween, the effect sounds, and the pictures with their drawn stand-ins.</summary>
+/// <summary>Small look-and-feel pieces shared by the scenes built in code: the panel opening tween, the
+/// effect sounds, the pictures with their drawn stand-ins, fitted labels, decorations and tinted buttons.</summary>
 public static class RoomExtrasLook
 {
     public static void Sound(string name) => Purrloft.Settings.audio_manager.instance?.play(name);
@@ -39,6 +39,34 @@ public static class RoomExtrasLook
         b.GetComponent<Image>().Color = color;
         if (b.GameObject.Child("Label")?.GetComponent<Label>() is Label l) l.Color = Palette.Brown;
         b.GameObject.AddComponent<HoverLift>().lift = 1.04f;
+        return b;
+    }
+
+    /// <summary>A wrapped label that shrinks to fit its rectangle (from <paramref name="size"/> down to 14), in the language's font.</summary>
+    public static Label FittedText(GameObject parent, string name, RectangleF rect, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
+    {
+        var l = Ui.Label(parent, name, rect, text, size, align, color ?? Palette.Brown);
+        l.Wrap = true;
+        l.BestFit = true;
+        l.MaxSize = size;
+        l.MinSize = Math.Min(14, size);
+        Font(l);
+        return l;
+    }
+
+    /// <summary>A picture that takes no clicks (decoration over or under what can be clicked).</summary>
+    public static Image Deco(GameObject parent, string name, RectangleF rect, Sprite sprite, Color color)
+    {
+        var img = Ui.Image(parent, name, rect, sprite, color);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>Colours a button and its label (brown unless given) and gives the label the language's font.</summary>
+    public static Button Tint(Button b, Color color, Color? label = null)
+    {
+        b.GetComponent<Image>().Color = color;
+        if (b.GameObject.Child("Label")?.GetComponent<Label>() is Label l) { l.Color = label ?? Palette.Brown; Font(l); }
         return b;
     }
 

@@ -35,18 +35,10 @@ public sealed class HouseholdScene : Component
     public static HouseholdScene Build()
     {
         StartupObjects.Ensure();
-        Camera.Main.Background = Palette.Backdrop;
         var canvas = Ui.Canvas();
         var m = canvas.AddComponent<HouseholdScene>();
         m.canvas = canvas;
-        var bg = Ui.Image(canvas, "back_ground", Ui.Rect(0, 0, 1334, 750), null, Palette.Warm);
-        bg.RaycastTarget = false;
-
-        var back = Ui.Button(canvas, "back", Ui.Rect(24, 20, 90, 90), null, m.Leave, Drawn.Card);
-        back.GetComponent<Image>().Color = Palette.Sand;
-        Ui.Image(back.GameObject, "arrow", Ui.Rect(18, 18, 54, 54), Drawn.Arrow, Palette.Brown);
-        back.GameObject.AddComponent<HoverLift>();
-        Ui.Label(canvas, "title", Ui.Rect(367, 24, 600, 80), T("household_title"), 44, TextAlign.MiddleCenter, Palette.Brown);
+        SettingScene.Page(canvas, T("household_title"), m.Leave);
 
         // the file: export and import
         var file = Ui.Panel(canvas, "file", Ui.Rect(50, 130, 600, 580), Palette.Cream, Drawn.Card);
@@ -171,36 +163,27 @@ public sealed class HouseholdScene : Component
         }
     }
 
-    void Import(string file)
+    void Import(string file) => Replace($"import of '{file}'", () => SaveFile.Import(file), "household_imported");
+
+    void AskRestore(SaveFile.Backup b, string when) =>
+        Ask(string.Format(CultureInfo.InvariantCulture, T("household_restore_question"), when, b.Love ?? 0),
+            () => Replace($"restoring '{b.Path}'", () => SaveFile.Restore(b), "household_restored"));
+
+    /// <summary>Replaces the household (an import or a backup), says so and starts the game again on it; a failure changes nothing and is shown.</summary>
+    void Replace(string what, Action replace, string doneKey)
     {
         try
         {
-            SaveFile.Import(file);
-            status.Text = T("household_imported");
+            replace();
+            status.Text = T(doneKey);
             HouseholdInstall.ReloadGame();
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
-            Runtime.Log?.Warn($"saves: import of '{file}' failed: {e.Message}");
+            Runtime.Log?.Warn($"saves: {what} failed: {e.Message}");
             status.Text = string.Format(CultureInfo.InvariantCulture, T("household_import_failed"), e.Message);
         }
     }
-
-    void AskRestore(SaveFile.Backup b, string when) =>
-        Ask(string.Format(CultureInfo.InvariantCulture, T("household_restore_question"), when, b.Love ?? 0), () =>
-        {
-            try
-            {
-                SaveFile.Restore(b);
-                status.Text = T("household_restored");
-                HouseholdInstall.ReloadGame();
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
-            {
-                Runtime.Log?.Warn($"saves: restoring '{b.Path}' failed: {e.Message}");
-                status.Text = string.Format(CultureInfo.InvariantCulture, T("household_import_failed"), e.Message);
-            }
-        });
 
     public void Leave()
     {

@@ -17,21 +17,26 @@ public static class SettingScene
 {
     static string T(string key) => languageDatabase.getLocalisedText(key);
 
-    public static setting_manager Build()
+    /// <summary>The page the settings screens share: the warm background, the back button and the title.</summary>
+    public static void Page(GameObject canvas, string title, Action leave)
     {
-        StartupObjects.Ensure();
         Camera.Main.Background = Palette.Backdrop;
-        var canvas = Ui.Canvas();
-        var m = canvas.AddComponent<setting_manager>();
-        m.canvas = canvas;
         var bg = Ui.Image(canvas, "back_ground", Ui.Rect(0, 0, 1334, 750), null, Palette.Warm);
         bg.RaycastTarget = false;
-
-        var back = Ui.Button(canvas, "back", Ui.Rect(24, 20, 90, 90), null, m.Leave, Drawn.Card);
+        var back = Ui.Button(canvas, "back", Ui.Rect(24, 20, 90, 90), null, leave, Drawn.Card);
         back.GetComponent<Image>().Color = Palette.Sand;
         Ui.Image(back.GameObject, "arrow", Ui.Rect(18, 18, 54, 54), Drawn.Arrow, Palette.Brown);
         back.GameObject.AddComponent<HoverLift>();
-        Ui.Label(canvas, "title", Ui.Rect(367, 24, 600, 80), T("setting"), 44, TextAlign.MiddleCenter, Palette.Brown);
+        Ui.Label(canvas, "title", Ui.Rect(367, 24, 600, 80), title, 44, TextAlign.MiddleCenter, Palette.Brown);
+    }
+
+    public static setting_manager Build()
+    {
+        StartupObjects.Ensure();
+        var canvas = Ui.Canvas();
+        var m = canvas.AddComponent<setting_manager>();
+        m.canvas = canvas;
+        Page(canvas, T("setting"), m.Leave);
 
         var card = Ui.Panel(canvas, "page", Ui.Rect(217, 124, 900, 560), Palette.Cream, Drawn.Card);
         m.music_slider = VolumeRow(card, "music", 40, T("music_text"), m.change_music_vol);

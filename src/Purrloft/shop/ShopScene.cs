@@ -112,22 +112,27 @@ public static class ShopScene
         return card;
     }
 
+    /// <summary>The buy panel's card width, its price row (a heart, then the price), and the buy button alone or beside the video button.</summary>
+    internal const float BuyCardWidth = 480;
+    internal static readonly RectangleF BuyPriceRow = Ui.Rect(140, 218, 200, 50), BuyHeart = Ui.Rect(20, 7, 36, 36), BuyPrice = Ui.Rect(62, 0, 138, 50);
+    internal static readonly RectangleF BuyAlone = Ui.Rect(145, 390, 190, 72), BuyBesideVideo = Ui.Rect(40, 390, 190, 72);
+
     static void BuildBuyPanel(GameObject canvas, Shop_manager m)
     {
         m.buy_panel = Veil(canvas, "buy_panel", null);
-        var card = Card(m.buy_panel, Ui.Rect(427, 130, 480, 490));
-        var info = Ui.Node(card, "info", Ui.Rect(0, 0, 480, 490));
+        var card = Card(m.buy_panel, Ui.Rect(427, 130, BuyCardWidth, 490));
+        var info = Ui.Node(card, "info", Ui.Rect(0, 0, BuyCardWidth, 490));
         m.buy_pic = Ui.Image(info, "itemPic", Ui.Rect(140, 30, 200, 180), null);
         m.buy_pic.PreserveAspect = true;
-        var priceRow = Ui.Node(info, "price_row", Ui.Rect(140, 218, 200, 50));
-        Ui.Image(priceRow, "heart", Ui.Rect(20, 7, 36, 36), Sheets.GetSprite("UI/love"));
-        m.buy_price = Ui.Label(priceRow, "price", Ui.Rect(62, 0, 138, 50), "", 34, TextAlign.MiddleLeft, Palette.Coral);
+        var priceRow = Ui.Node(info, "price_row", BuyPriceRow);
+        Ui.Image(priceRow, "heart", BuyHeart, Sheets.GetSprite("UI/love"));
+        m.buy_price = Ui.Label(priceRow, "price", BuyPrice, "", 34, TextAlign.MiddleLeft, Palette.Coral);
         m.buy_line = Ui.Label(info, "line", Ui.Rect(30, 272, 420, 50), "", 28, TextAlign.MiddleCenter, Palette.Brown);
         m.discount_label = Ui.Label(info, "discount", Ui.Rect(250, 360, 200, 26), "", 18, TextAlign.MiddleCenter, new Color(60, 120, 200));
-        m.buy_button = Ui.Button(card, "buy", Ui.Rect(40, 390, 190, 72), T("yes"), null, Drawn.Card, 30);
+        m.buy_button = Ui.Button(card, "buy", BuyBesideVideo, T("yes"), null, Drawn.Card, 30);
         m.buy_button.GetComponent<Image>().Color = Palette.Coral;
         m.buy_button.GameObject.Child("Label").GetComponent<Label>().Color = Color.White;
-        m.ad_button = Ui.Button(card, "ad", Ui.Rect(250, 390, 190, 72), null, null, Drawn.Card, 28);
+        m.ad_button = Ui.Button(card, "ad", Ui.Rect(BuyBesideVideo.Right + 20, 390, 190, 72), null, null, Drawn.Card, 28);
         m.ad_button.GetComponent<Image>().Color = new Color(120, 180, 240);
         Ui.Image(m.ad_button.GameObject, "video", Ui.Rect(18, 14, 44, 44), Sheets.GetSprite("UI/video"));
         Ui.Label(m.ad_button.GameObject, "Label", Ui.Rect(62, 0, 120, 72), T("free"), 28, TextAlign.MiddleCenter, Color.White);

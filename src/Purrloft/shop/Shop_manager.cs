@@ -312,15 +312,12 @@ public sealed partial class Shop_manager : Component
         buy_button.SetAction(() => buy_item(item, Prise));
     }
 
-    /// <summary>The buy button alone sits in the middle of the panel; beside the video button, on its left.</summary>
-    static readonly RectangleF BuyAlone = Ui.Rect(145, 390, 190, 72), BuyBesideVideo = Ui.Rect(40, 390, 190, 72);
-
     /// <summary>Shows the video button with its action; the buy button moves over to make room.</summary>
     void OfferVideo(Action watched)
     {
         ad_button.GameObject.SetActive(true);
         ad_button.SetAction(watched);
-        buy_button.Transform.SetRect(BuyBesideVideo);
+        buy_button.Transform.SetRect(ShopScene.BuyBesideVideo);   // the buy button moves left to make room
     }
 
     /// <summary>Shows the buy panel with a soft rise; both buttons are left without actions for the caller to set.</summary>
@@ -328,16 +325,16 @@ public sealed partial class Shop_manager : Component
     {
         Sound("open");
         buy_price.Text = price.ToString();
-        // the heart and the price as one line in the middle of the card (480 wide; the heart 36 px, the
-        // price 42 px after the heart's left edge)
-        float line = 42 + Label.Measure(buy_price.Text, buy_price.FontSize);
-        buy_price.GameObject.Parent.Transform.SetRect((480 - line) / 2 - 20, 218, 200, 50);
+        // the heart and the price as one line in the middle of the card
+        var row = ShopScene.BuyPriceRow;
+        float line = ShopScene.BuyPrice.X - ShopScene.BuyHeart.X + Label.Measure(buy_price.Text, buy_price.FontSize);
+        buy_price.GameObject.Parent.Transform.SetRect((ShopScene.BuyCardWidth - line) / 2 - ShopScene.BuyHeart.X, row.Y, row.Width, row.Height);
         buy_line.Text = T("buy_line");
         buy_pic.Sprite = picture;
         buy_button.SetAction(null);
         ad_button.SetAction(null);
         ad_button.GameObject.SetActive(false);
-        buy_button.Transform.SetRect(BuyAlone);
+        buy_button.Transform.SetRect(ShopScene.BuyAlone);
         discount_label.GameObject.SetActive(discount != null);
         if (discount != null) discount_label.Text = discount;
         buy_panel.SetActive(true);

@@ -138,19 +138,13 @@ public partial class first_start
         return (panel, line, pic, who, talking);
     }
 
-    static Image Deco(GameObject parent, string name, RectangleF rect, Sprite sprite, Color color)
-    {
-        var img = Ui.Image(parent, name, rect, sprite, color);
-        img.RaycastTarget = false;
-        return img;
-    }
+    static Image Deco(GameObject parent, string name, RectangleF rect, Sprite sprite, Color color) =>
+        RoomExtrasLook.Deco(parent, name, rect, sprite, color);
 
     static Label Text(GameObject parent, string name, RectangleF rect, string text, float size, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
     {
-        var l = Ui.Label(parent, name, rect, text, size, align, color ?? Palette.Brown);
-        l.Wrap = true; l.BestFit = true; l.MaxSize = size; l.MinSize = Math.Min(14, size);
+        var l = RoomExtrasLook.FittedText(parent, name, rect, text, size, color, align);
         l.RaycastTarget = false;
-        RoomExtrasLook.Font(l);
         return l;
     }
 }

@@ -30,8 +30,8 @@ public class WalkthroughTests : IDisposable
 
     void FreshStart()
     {
-        host.OpenScene("Start");
-        Assert.True(host.RunUntilScene("Choose", 8));
+        host.OpenScene(SceneNames.Start);
+        Assert.True(host.RunUntilScene(SceneNames.Choose, 8));
         host.TapObject("girl_2");
         host.Tap("Canvas/choice_panel/panel_b/b_name_submit");
         host.TapObject("boy_4");

@@ -91,12 +91,7 @@ public static class KitchenScene
         m.kitchen_light.SetActive(false);
     }
 
-    static GameObject Layer(GameObject canvas, string name, Color color)
-    {
-        var img = Ui.Image(canvas, name, Ui.Rect(0, 0, 1334, 750), null, color);
-        img.RaycastTarget = false;
-        return img.GameObject;
-    }
+    static GameObject Layer(GameObject canvas, string name, Color color) => FarmScene.Layer(canvas, name, color);
 
     /// <summary>The weather falls only inside the window.</summary>
     static ParticleEmitter Weather(string name, ParticlePreset preset)
